@@ -1,0 +1,2 @@
+// Placeholder entry point; the desktop host work replaces it.
+Console.WriteLine("Ballchain desktop host is not built yet.");

@@ -1,0 +1,144 @@
+using System.Globalization;
+using Ballchain.Engine.Audio;
+using Ballchain.Engine.Input;
+using Ballchain.Engine.Physics;
+using Ballchain.Engine.Platform;
+using Ballchain.Engine.Scenes;
+using Ballchain.Engine.Timing;
+using Ballchain.Engine.Tweening;
+using Ballchain.Engine.UI;
+
+namespace Ballchain.Engine;
+
+/// <summary>
+/// One running game: the scene, the clock, the frame loop and the platform services. Hosts make one; tests and
+/// benchmarks make as many as they like.
+/// </summary>
+/// <remarks>
+/// <see cref="Current"/> is the engine that was made or ran a frame last on this thread. Game code with no
+/// component at hand (static singleton accessors, static helpers) reaches the scene through it.
+/// </remarks>
+public sealed class GameEngine
+{
+    [ThreadStatic] private static GameEngine? t_current;
+
+    private readonly bool _throwOnCallbackErrors;
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Options = options;
+        _throwOnCallbackErrors = options.ThrowOnCallbackErrors;
+        Log = options.LogSinks.Count > 0 ? new Log(options.LogSinks.ToArray()) : new Log(new ConsoleLogSink());
+        Time = new Time();
+        Display = new DisplaySettings(Time, options.ScreenWidth, options.ScreenHeight);
+        Random = new RandomSource(options.Seed);
+        Memory = new MemoryService();
+        Layers = new LayerTable();
+        Input = new PointerInput();
+        TimedCalls = new TimedCallScheduler(Time);
+        Language = options.Language ?? DeviceLanguage.FromCulture(CultureInfo.CurrentUICulture);
+        DataPath = options.DataDirectory ?? DataDirectory.ResolveDefault();
+        Store = new KeyValueStore(options.InMemoryStore ? null : Path.Combine(DataPath, KeyValueStoreFileName), Log);
+        Audio = options.AudioBackend ?? new SilentAudioBackend();
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenManager(this);
+        Ui = new UiSystem(this);
+        Loop = new GameLoop(this);
+        t_current = this;
+    }
+
+    /// <summary>File name of the key-value store inside the data directory.</summary>
+    public const string KeyValueStoreFileName = "prefs.kv";
+
+    public static GameEngine? Current => t_current;
+
+    internal static GameEngine RequireCurrent() =>
+        t_current ?? throw new InvalidOperationException("No engine is running on this thread; create a GameEngine first");
+
+    /// <summary>Makes this engine the one static game code reaches.</summary>
+    public void MakeCurrent() => t_current = this;
+
+    public EngineOptions Options { get; }
+    public Log Log { get; }
+    public Time Time { get; }
+    public DisplaySettings Display { get; }
+    public RandomSource Random { get; }
+    public MemoryService Memory { get; }
+    public LayerTable Layers { get; }
+    public PointerInput Input { get; }
+    public TimedCallScheduler TimedCalls { get; }
+    public SceneManager Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenManager Tweens { get; }
+    public UiSystem Ui { get; }
+    public KeyValueStore Store { get; }
+    public IAudioBackend Audio { get; }
+    public GameLoop Loop { get; }
+
+    /// <summary>The per-user data directory (it may not exist yet).</summary>
+    public string DataPath { get; }
+
+    /// <summary>The device language by the game's names ("English", "French", "ChineseSimplified" …).</summary>
+    public string Language { get; }
+
+    /// <summary>True once <see cref="Quit"/> has run.</summary>
+    public bool HasQuit { get; private set; }
+
+    /// <summary>Application quit: OnApplicationQuit on every live component, then the store is written.</summary>
+    public void Quit()
+    {
+        if (HasQuit) return;
+        HasQuit = true;
+        t_current = this;
+        Scenes.Quit();
+        Store.FlushIfDirty();
+    }
+
+    internal void Invoke(Component c, CallbackKind kind)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case CallbackKind.Awake: c.Awake(); break;
+                case CallbackKind.OnEnable: c.OnEnable(); break;
+                case CallbackKind.Start: c.Start(); break;
+                case CallbackKind.FixedUpdate: c.FixedUpdate(); break;
+                case CallbackKind.Update: c.Update(); break;
+                case CallbackKind.LateUpdate: c.LateUpdate(); break;
+                case CallbackKind.OnDisable: c.OnDisable(); break;
+                case CallbackKind.OnDestroy: c.OnDestroy(); break;
+                case CallbackKind.OnApplicationQuit: c.OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception e) when (!_throwOnCallbackErrors)
+        {
+            ReportCallbackError(c, kind.ToString(), e);
+        }
+    }
+
+    internal void InvokeTimed(Component c, string name, Action action)
+    {
+        try { action(); }
+        catch (Exception e) when (!_throwOnCallbackErrors) { ReportCallbackError(c, name, e); }
+    }
+
+    /// <summary>Runs a callback of a subsystem (physics contacts, tweens, UI clicks) with the same error handling as lifecycle callbacks.</summary>
+    internal void InvokeGuarded<TState>(Action<TState> action, TState state, string what)
+    {
+        try { action(state); }
+        catch (Exception e) when (!_throwOnCallbackErrors) { Log.Error($"{what} failed: {e}"); }
+    }
+
+    internal void ReportCallbackError(Component c, string callback, Exception e) =>
+        Log.Error($"{c.GetType().Name}.{callback} on '{(c.IsAlive ? c.GameObject.Name : "destroyed object")}' failed: {e}");
+
+    /// <summary>Calls an engine subsystem callback guarded as above, without state.</summary>
+    internal void InvokeGuarded(Action action, string what)
+    {
+        try { action(); }
+        catch (Exception e) when (!_throwOnCallbackErrors) { Log.Error($"{what} failed: {e}"); }
+    }
+}

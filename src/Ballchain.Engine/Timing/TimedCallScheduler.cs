@@ -1,0 +1,95 @@
+using Ballchain.Engine.Scenes;
+
+namespace Ballchain.Engine.Timing;
+
+/// <summary>
+/// Calls of a component's own operations by name, once after a delay or repeatedly, on game time.
+/// </summary>
+/// <remarks>
+/// Due calls run after the per-frame callbacks, earliest due first and in scheduling order among equals. A call keeps
+/// its schedule while its component is disabled or inactive and is cancelled when the component is destroyed.
+/// Entries are structs in a reused list, so scheduling in steady play does not allocate.
+/// </remarks>
+public sealed class TimedCallScheduler
+{
+    private struct Entry
+    {
+        public Component Target;
+        public string Name;
+        public Action Action;
+        public double Due;
+        public float Rate;
+        public long Sequence;
+    }
+
+    // A repeating call with a tiny rate could otherwise starve the frame.
+    private const int MaxCallsPerFrame = 10_000;
+
+    private readonly Time _time;
+    private readonly List<Entry> _entries = new(32);
+    private long _sequence;
+
+    internal TimedCallScheduler(Time time) => _time = time;
+
+    public int PendingCount => _entries.Count;
+
+    internal void Schedule(Component target, string name, Action action, float delay, float repeatRate)
+    {
+        if (!target.IsAlive) return;
+        _entries.Add(new Entry
+        {
+            Target = target,
+            Name = name,
+            Action = action,
+            Due = _time.Now + Math.Max(0f, delay),
+            Rate = repeatRate,
+            Sequence = _sequence++,
+        });
+    }
+
+    internal void Cancel(Component target, string name)
+    {
+        for (int i = _entries.Count - 1; i >= 0; i--)
+            if (_entries[i].Target == target && string.Equals(_entries[i].Name, name, StringComparison.Ordinal)) _entries.RemoveAt(i);
+    }
+
+    internal void CancelAll(Component target)
+    {
+        for (int i = _entries.Count - 1; i >= 0; i--)
+            if (_entries[i].Target == target) _entries.RemoveAt(i);
+    }
+
+    internal bool IsPending(Component target, string? name)
+    {
+        for (int i = 0; i < _entries.Count; i++)
+            if (_entries[i].Target == target && (name is null || string.Equals(_entries[i].Name, name, StringComparison.Ordinal))) return true;
+        return false;
+    }
+
+    internal void RunDue(GameEngine engine)
+    {
+        double now = _time.Now;
+        for (int calls = 0; calls < MaxCallsPerFrame; calls++)
+        {
+            int next = -1;
+            for (int i = 0; i < _entries.Count; i++)
+            {
+                var e = _entries[i];
+                if (e.Due > now) continue;
+                if (next < 0 || e.Due < _entries[next].Due || (e.Due == _entries[next].Due && e.Sequence < _entries[next].Sequence)) next = i;
+            }
+            if (next < 0) return;
+
+            var entry = _entries[next];
+            if (entry.Rate > 0f)
+            {
+                entry.Due += entry.Rate;
+                entry.Sequence = _sequence++;
+                _entries[next] = entry;
+            }
+            else _entries.RemoveAt(next);
+
+            if (entry.Target.IsAlive) engine.InvokeTimed(entry.Target, entry.Name, entry.Action);
+        }
+    }
+}
