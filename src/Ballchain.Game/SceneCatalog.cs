@@ -1,0 +1,13 @@
+using Ballchain.Engine;
+
+namespace Ballchain.Game;
+
+/// <summary>The list of the game's scenes. Each scene's builder lives in Scenes/.</summary>
+internal static class SceneCatalog
+{
+    public static void RegisterAll(GameEngine engine)
+    {
+        // Scenes add themselves here as they are written: engine.Scenes.Register(name, Builder.Build).
+        _ = engine;
+    }
+}
