@@ -1,23 +1,39 @@
 namespace Ballchain.Engine.Platform;
 
 /// <summary>The per-user directory where the game keeps its save file and key-value store.</summary>
+/// <remarks>Nothing here creates the directory; the store and the save file make it when they first write.</remarks>
 public static class DataDirectory
 {
     public const string ApplicationFolderName = "Ballchain";
 
     /// <summary>
-    /// XDG_DATA_HOME (or ~/.local/share) joined with the game's folder on Linux; the OS's application-data folder
-    /// elsewhere.
+    /// On Linux and FreeBSD: $XDG_DATA_HOME/Ballchain when XDG_DATA_HOME is an absolute path (a relative or empty
+    /// value is ignored, as the XDG base-directory rules ask), otherwise ~/.local/share/Ballchain. Elsewhere: the
+    /// OS's application-data folder joined with "Ballchain".
     /// </summary>
-    public static string ResolveDefault()
+    public static string ResolveDefault() =>
+        Resolve(
+            OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(),
+            Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+
+    /// <summary>The rule of <see cref="ResolveDefault"/> over given inputs, so it can be checked without touching the process environment.</summary>
+    internal static string Resolve(bool xdgPlatform, Func<string, string?> environment, string home, string applicationData)
     {
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        if (xdgPlatform)
         {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            var xdg = environment("XDG_DATA_HOME");
             if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, ApplicationFolderName);
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            return Path.Combine(home, ".local", "share", ApplicationFolderName);
+            if (IsUsable(home)) return Path.Combine(home, ".local", "share", ApplicationFolderName);
         }
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), ApplicationFolderName);
+        else if (IsUsable(applicationData))
+        {
+            return Path.Combine(applicationData, ApplicationFolderName);
+        }
+        // No home directory at all (a stripped-down service account): the temporary folder at least works.
+        return Path.Combine(Path.GetTempPath(), ApplicationFolderName);
     }
+
+    private static bool IsUsable(string path) => !string.IsNullOrWhiteSpace(path) && Path.IsPathRooted(path);
 }
