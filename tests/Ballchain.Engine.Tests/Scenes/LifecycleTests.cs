@@ -185,7 +185,7 @@ public class LifecycleTests
         var good = engine.Scenes.CreateObject("good").AddComponent<Recorder>();
         engine.Frames();
         Assert.Contains("r.Update", good.Journal);
-        Assert.Contains(log.Lines, l => l.Level == Platform.LogLevel.Error && l.Message.Contains("Throws.Update"));
+        Assert.Contains(log.Lines, l => l.Level == Ballchain.Engine.Platform.LogLevel.Error && l.Message.Contains("Throws.Update"));
     }
 
     private sealed class Throws : Component
