@@ -71,6 +71,7 @@ public sealed class GameLoop
         time.UnscaledNow += frameSeconds;
         time.DeltaTime = scaled;
         time.UnscaledDeltaTime = frameSeconds;
+        engine.Audio.Update(scaled); // voices that track game time end on it
 
         // 4. Per-frame callbacks.
         engine.Scenes.RunUpdates();
