@@ -1,0 +1,135 @@
+using Ballchain.Engine.Platform;
+
+namespace Ballchain.Game.Persistence;
+
+/// <summary>The points of a save at which a crash could cut it short; tests stop a save at each of them.</summary>
+internal enum SaveStep
+{
+    /// <summary>The new content is on disk in the temporary file; the save file is untouched.</summary>
+    TemporaryWritten,
+
+    /// <summary>The old save file was moved aside because the new one needs a new checksum id.</summary>
+    PreviousKept,
+
+    /// <summary>The temporary file has replaced the save file; the id may not be stored yet.</summary>
+    Replaced,
+
+    /// <summary>The checksum id is stored.</summary>
+    IdStored,
+}
+
+/// <summary>
+/// Writes a save file so that no crash leaves it half-written or unloadable, and reads it back with a size cap.
+/// </summary>
+/// <remarks>
+/// The order: the new content goes to a temporary file beside the save, which is flushed to disk; when the checksum id
+/// changes, the old file is moved aside as the previous save; the temporary file is renamed over the save; the id is
+/// stored and the store written; only then is the previous save deleted. At every point the stored id matches either
+/// the save file or the previous save, and loading tries the save first and the previous save second. A save of the
+/// player record always has the same id (nothing follows its envelope), so in the usual case nothing is moved aside and
+/// the store is not touched at all.
+/// </remarks>
+internal static class SaveFile
+{
+    public const string TemporarySuffix = ".tmp";
+    public const string PreviousSuffix = ".prev";
+
+    /// <summary>Called after each step of a save; a test throws from it to stand for a crash at that point.</summary>
+    [ThreadStatic] internal static Action<SaveStep>? StepHook;
+
+    public static void Write(string path, ReadOnlySpan<byte> content, KeyValueStore store, string idKey, string id)
+    {
+        string temporary = path + TemporarySuffix;
+        string previous = path + PreviousSuffix;
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+        {
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+        StepHook?.Invoke(SaveStep.TemporaryWritten);
+
+        bool idChanges = !(store.HasKey(idKey) && string.Equals(store.GetString(idKey, ""), id, StringComparison.Ordinal));
+        if (idChanges && File.Exists(path))
+        {
+            File.Move(path, previous, overwrite: true);
+            StepHook?.Invoke(SaveStep.PreviousKept);
+        }
+
+        File.Move(temporary, path, overwrite: true);
+        StepHook?.Invoke(SaveStep.Replaced);
+
+        if (idChanges)
+        {
+            store.SetString(idKey, id);
+            // The id is what makes the new file loadable, so it must reach the disk now, not whenever the store
+            // next writes itself. This happens only when the id changes: once, for the player record.
+            store.Save();
+        }
+        StepHook?.Invoke(SaveStep.IdStored);
+
+        if (File.Exists(previous)) File.Delete(previous);
+    }
+
+    /// <summary>The whole file, or null when it is missing, unreadable or larger than a save can be.</summary>
+    public static byte[]? ReadCapped(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            if (stream.Length > GameDeserializer.MaxStreamBytes) return null;
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Reads the save at <paramref name="path"/> with <paramref name="parse"/> (which gives the value and the file's
+    /// checksum id), falling back to the previous save a crash may have left beside it. Null when neither is loadable
+    /// or neither matches the stored id.
+    /// </summary>
+    public static object? Read(string path, KeyValueStore store, string idKey, Func<byte[], (object Value, string Id)?> parse)
+    {
+        if (!store.HasKey(idKey)) return null;
+        string storedId = store.GetString(idKey, "");
+        return ReadOne(path, storedId, parse) ?? ReadOne(path + PreviousSuffix, storedId, parse);
+    }
+
+    private static object? ReadOne(string path, string storedId, Func<byte[], (object Value, string Id)?> parse)
+    {
+        var bytes = ReadCapped(path);
+        if (bytes is null) return null;
+        var parsed = parse(bytes);
+        if (parsed is not { } p) return null;
+        return string.Equals(p.Id, storedId, StringComparison.Ordinal) ? p.Value : null;
+    }
+
+    public const string DamagedInfix = ".corrupt-";
+
+    /// <summary>
+    /// Moves a save that failed to load out of the way, to its name plus ".corrupt-" and the UTC time, so the fresh
+    /// save written next does not destroy it. Returns the new name, or null when there was no file or it could not
+    /// be moved.
+    /// </summary>
+    public static string? SetAside(string path, DateTime utcNow)
+    {
+        if (!File.Exists(path)) return null;
+        string stamp = utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        string target = path + DamagedInfix + stamp;
+        for (int n = 1; File.Exists(target); n++)
+            target = path + DamagedInfix + stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+}

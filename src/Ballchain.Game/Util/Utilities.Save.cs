@@ -1,0 +1,202 @@
+using System.Runtime.Serialization;
+using System.Security.Cryptography;
+using System.Text;
+using Ballchain.Engine;
+using Ballchain.Engine.Platform;
+using Ballchain.Game.Persistence;
+
+namespace Ballchain.Game.Util;
+
+/// <summary>How <see cref="Utilities.SaveJson"/> stores a text.</summary>
+public enum ESaveTypes
+{
+    Readable = 0,
+    Unreadable = 1,
+}
+
+/// <summary>Saving and loading values as checksum-guarded files, and the hashing helpers around them.</summary>
+public static partial class Utilities
+{
+    public const string SaveFolderName = "Save";
+
+    /// <summary>The per-user data directory of the running engine joined with "Save".</summary>
+    public static string SavePath => Path.Combine(GameEngine.Current?.DataPath ?? DataDirectory.ResolveDefault(), SaveFolderName);
+
+    public static string SaveExtensionName { get; set; } = ".slash";
+
+    /// <summary>Consulted by the text variant only (<see cref="SaveJson"/>, <see cref="LoadJsonData"/>).</summary>
+    public static ESaveTypes DataSaveType { get; set; } = ESaveTypes.Unreadable;
+
+    /// <summary>
+    /// Writes <paramref name="data"/> to the save file of <paramref name="key"/> and stores its checksum id under
+    /// <paramref name="key"/> + "MD5". A crash at any point leaves the old or the new save, both loadable.
+    /// </summary>
+    /// <exception cref="SerializationException">The value is of a kind the game does not store.</exception>
+    public static void Save(object data, string key, string? location = null, string? extension = null)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var store = RequireStore();
+        var (directory, path) = SaveLocation(key, location, extension);
+        Directory.CreateDirectory(directory);
+        SetEnvironmentVariableForSerialization();
+        var inner = ObjectToByteArray(data)!;
+        var envelope = SaveEnvelope.Build(Convert.ToBase64String(inner));
+        // Nothing follows the envelope in the file we write, so the id is that of no bytes.
+        SaveFile.Write(path, envelope, store, PrefsKeys.Checksum(key), ChecksumId.OfTrailingBytes(ReadOnlySpan<byte>.Empty));
+    }
+
+    /// <summary>The value saved under <paramref name="key"/>, or null when it is missing, damaged or its checksum id does not match.</summary>
+    public static object? Load(string key, string? location = null, string? extension = null)
+    {
+        var store = GameEngine.Current?.Store;
+        if (store is null) return null;
+        var (directory, path) = SaveLocation(key, location, extension);
+        if (!Directory.Exists(directory)) return null;
+        return SaveFile.Read(path, store, PrefsKeys.Checksum(key), ParseEnvelope);
+    }
+
+    private static (object Value, string Id)? ParseEnvelope(byte[] file)
+    {
+        if (!SaveEnvelope.TryRead(file, out var text, out int envelopeLength)) return null;
+        if (!SaveEnvelope.TryDecodeBase64(text, out var inner)) return null;
+        if (!GameDeserializer.TryDeserialize(inner, out var value) || value is null) return null;
+        return (value, ChecksumId.OfTrailingBytes(file.AsSpan(envelopeLength)));
+    }
+
+    /// <summary>
+    /// Stores a text: as an enveloped string object when <see cref="DataSaveType"/> is unreadable (the result is its
+    /// Base64), as plain UTF-8 when readable (the result is the text). Any other type writes nothing and gives "".
+    /// </summary>
+    public static string SaveJson(string data, string key, string? location = null, string? extension = null)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var store = RequireStore();
+        var (directory, path) = SaveLocation(key, location, extension);
+        Directory.CreateDirectory(directory);
+        SetEnvironmentVariableForSerialization();
+        switch (DataSaveType)
+        {
+            case ESaveTypes.Unreadable:
+            {
+                var base64 = Convert.ToBase64String(GameSerializer.Serialize(data));
+                SaveFile.Write(path, SaveEnvelope.Build(base64), store, PrefsKeys.Checksum(key), ChecksumId.OfTrailingBytes(ReadOnlySpan<byte>.Empty));
+                return base64;
+            }
+            case ESaveTypes.Readable:
+            {
+                var bytes = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(data);
+                // A readable file has no envelope: the id covers its whole content.
+                SaveFile.Write(path, bytes, store, PrefsKeys.Checksum(key), ChecksumId.OfTrailingBytes(bytes));
+                return data;
+            }
+            default:
+                return "";
+        }
+    }
+
+    /// <summary>The text saved under <paramref name="key"/> by <see cref="SaveJson"/>, or null.</summary>
+    public static string? LoadJsonData(string key, string? location = null, string? extension = null)
+    {
+        var store = GameEngine.Current?.Store;
+        if (store is null) return null;
+        var (directory, path) = SaveLocation(key, location, extension);
+        if (!Directory.Exists(directory)) return null;
+        object? value = DataSaveType switch
+        {
+            ESaveTypes.Unreadable => SaveFile.Read(path, store, PrefsKeys.Checksum(key), ParseEnvelope),
+            ESaveTypes.Readable => SaveFile.Read(path, store, PrefsKeys.Checksum(key), ParseReadable),
+            _ => null,
+        };
+        return (value as string)?.Trim('\uFEFF');
+    }
+
+    private static (object Value, string Id)? ParseReadable(byte[] file)
+    {
+        try
+        {
+            var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(file);
+            return (text, ChecksumId.OfTrailingBytes(file));
+        }
+        catch (DecoderFallbackException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The binary stream of <paramref name="obj"/>, or null for null.</summary>
+    /// <exception cref="SerializationException">The value is of a kind the game does not store.</exception>
+    public static byte[]? ObjectToByteArray(object? obj) => obj is null ? null : GameSerializer.Serialize(obj);
+
+    /// <summary>The value a binary stream holds, or null when the bytes are not a stream of a stored kind.</summary>
+    public static object? ByteArrayToObject(byte[] arrBytes)
+    {
+        ArgumentNullException.ThrowIfNull(arrBytes);
+        return GameDeserializer.TryDeserialize(arrBytes, out var value) ? value : null;
+    }
+
+    /// <summary>The decimal id of a value: its binary stream hashed with SHA-256, the first six bytes read big-endian.</summary>
+    public static string GenerateUniqueId(object data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return ChecksumId.OfSerialized(GameSerializer.Serialize(data));
+    }
+
+    /// <summary>The MD5 of a value's binary stream as 32 upper-case hexadecimal digits.</summary>
+    public static string GetMD5CheckSum(object input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        return Convert.ToHexString(MD5.HashData(GameSerializer.Serialize(input)));
+    }
+
+    /// <summary>
+    /// One MD5 over a directory tree: for each file, in path order, the UTF-8 bytes of its full path and then its
+    /// bytes. 32 lower-case hexadecimal digits.
+    /// </summary>
+    public static string CreateDirectoryMd5(string srcPath)
+    {
+        var files = Directory.GetFiles(srcPath, "*", SearchOption.AllDirectories);
+        // Sorted the same way on every machine, whatever its language.
+        Array.Sort(files, StringComparer.InvariantCulture);
+        using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        foreach (var file in files)
+        {
+            md5.AppendData(Encoding.UTF8.GetBytes(file));
+            md5.AppendData(File.ReadAllBytes(file));
+        }
+        return Convert.ToHexStringLower(md5.GetHashAndReset());
+    }
+
+    /// <summary>A deep copy made by writing the value to memory and reading it back.</summary>
+    /// <exception cref="SerializationException">The value is of a kind the game does not store.</exception>
+    public static T Clone<T>(T source)
+    {
+        if (source is null) return source;
+        var bytes = GameSerializer.Serialize(source);
+        return GameDeserializer.TryDeserialize(bytes, out var copy) && copy is T typed
+            ? typed
+            : throw new SerializationException($"A {typeof(T).Name} does not read back as itself.");
+    }
+
+    /// <summary>Deletes every file and subdirectory of <paramref name="directory"/>; the directory itself stays.</summary>
+    public static void Empty(this DirectoryInfo directory)
+    {
+        ArgumentNullException.ThrowIfNull(directory);
+        foreach (var file in directory.GetFiles()) file.Delete();
+        foreach (var sub in directory.GetDirectories()) sub.Delete(recursive: true);
+    }
+
+    /// <summary>Has nothing to set on this platform; kept so the save path reads the same everywhere.</summary>
+    public static void SetEnvironmentVariableForSerialization()
+    {
+    }
+
+    private static KeyValueStore RequireStore() =>
+        GameEngine.Current?.Store ?? throw new InvalidOperationException("Saving needs a running engine for its key-value store");
+
+    private static (string Directory, string Path) SaveLocation(string key, string? location, string? extension)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var directory = location ?? SavePath;
+        return (directory, Path.Combine(directory, key + (extension ?? SaveExtensionName)));
+    }
+}
