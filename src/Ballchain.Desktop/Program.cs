@@ -1,2 +1,3 @@
-// Placeholder entry point; the desktop host work replaces it.
-Console.WriteLine("Ballchain desktop host is not built yet.");
+using Ballchain.Desktop;
+
+return DesktopProgram.Run(args);

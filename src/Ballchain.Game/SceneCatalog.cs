@@ -9,5 +9,6 @@ internal static class SceneCatalog
     {
         // Scenes add themselves here as they are written: engine.Scenes.Register(name, Builder.Build).
         _ = engine;
+        engine.Scenes.Register(GameBootstrap.ShowcaseScene, Scenes.ShowcaseScene.Build);
     }
 }
