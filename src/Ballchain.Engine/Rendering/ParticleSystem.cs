@@ -274,9 +274,11 @@ public sealed class ParticleSystem : Renderer
         int cycles = 0;
         while (_emitting && remaining > 0f && cycles < MaxCyclesPerStep)
         {
-            float step = MathF.Min(remaining, _duration - _cycleTime);
             float from = _cycleTime;
-            float to = from + step;
+            bool endsCycle = remaining >= _duration - from;
+            float step = endsCycle ? _duration - from : remaining;
+            // Land exactly on the end of the cycle, so float rounding never leaves a sliver of it for the next frame.
+            float to = endsCycle ? _duration : from + step;
 
             _emitDebt += RateOverTime * step;
             if (_emitDebt >= 1f)
@@ -301,7 +303,7 @@ public sealed class ParticleSystem : Renderer
 
             remaining -= step;
             _cycleTime = to;
-            if (_cycleTime >= _duration)
+            if (endsCycle)
             {
                 cycles++;
                 if (Looping)

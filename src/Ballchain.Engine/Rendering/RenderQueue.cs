@@ -26,9 +26,8 @@ namespace Ballchain.Engine.Rendering;
 /// </remarks>
 public sealed class RenderQueue
 {
-    private static readonly DrawOrder Order = new();
     private readonly List<Renderer> _items = new(256);
-    private int _sequence;
+    private Renderer[] _scratch = new Renderer[256];
 
     /// <summary>Renderers collected last, in drawing order.</summary>
     public ReadOnlySpan<Renderer> Items => CollectionsMarshal.AsSpan(_items);
@@ -42,11 +41,45 @@ public sealed class RenderQueue
     {
         ArgumentNullException.ThrowIfNull(engine);
         _items.Clear();
-        _sequence = 0;
         var roots = engine.Scenes.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
-        _items.Sort(Order);
+        SortStable();
     }
+
+    /// <summary>
+    /// A bottom-up merge sort on (layer, order) with a reused buffer. The walk already visits in hierarchy order and a
+    /// merge keeps equal keys in place, so hierarchy order holds within a key. (List.Sort would allocate a delegate
+    /// for its comparer on every call.)
+    /// </summary>
+    private void SortStable()
+    {
+        int n = _items.Count;
+        if (n < 2) return;
+        if (_scratch.Length < n) _scratch = new Renderer[Math.Max(n, _scratch.Length * 2)];
+        Span<Renderer> a = CollectionsMarshal.AsSpan(_items);
+        Span<Renderer> b = _scratch.AsSpan(0, n);
+        bool inScratch = false;
+        for (int width = 1; width < n; width *= 2)
+        {
+            Span<Renderer> from = inScratch ? b : a;
+            Span<Renderer> to = inScratch ? a : b;
+            for (int lo = 0; lo < n; lo += 2 * width)
+            {
+                int mid = Math.Min(lo + width, n), hi = Math.Min(lo + 2 * width, n);
+                int i = lo, j = mid, k = lo;
+                while (i < mid && j < hi) to[k++] = Before(from[j], from[i]) ? from[j++] : from[i++];
+                while (i < mid) to[k++] = from[i++];
+                while (j < hi) to[k++] = from[j++];
+            }
+            inScratch = !inScratch;
+        }
+        if (inScratch) b.CopyTo(a);
+        b.Clear(); // hold no references to renderers the scene has let go
+    }
+
+    /// <summary>True when <paramref name="x"/> draws strictly before <paramref name="y"/> by layer and order.</summary>
+    private static bool Before(Renderer x, Renderer y) =>
+        x.SortingLayer != y.SortingLayer ? x.SortingLayer < y.SortingLayer : x.SortingOrder < y.SortingOrder;
 
     private void Walk(GameObject go)
     {
@@ -56,25 +89,10 @@ public sealed class RenderQueue
         {
             if (go.GetComponentAt(i) is Renderer r && r.IsVisible)
             {
-                r.HierarchySequence = _sequence++;
                 _items.Add(r);
             }
         }
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject);
-    }
-
-    private sealed class DrawOrder : IComparer<Renderer>
-    {
-        public int Compare(Renderer? x, Renderer? y)
-        {
-            if (ReferenceEquals(x, y)) return 0;
-            if (x is null) return -1;
-            if (y is null) return 1;
-            int c = x.SortingLayer.CompareTo(y.SortingLayer);
-            if (c != 0) return c;
-            c = x.SortingOrder.CompareTo(y.SortingOrder);
-            return c != 0 ? c : x.HierarchySequence.CompareTo(y.HierarchySequence);
-        }
     }
 }

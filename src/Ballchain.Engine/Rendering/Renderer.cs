@@ -13,9 +13,6 @@ namespace Ballchain.Engine.Rendering;
 /// </remarks>
 public abstract class Renderer : Component
 {
-    /// <summary>Position in the last <see cref="RenderQueue.Collect"/> walk; the last key of the drawing order.</summary>
-    internal int HierarchySequence;
-
     /// <summary>How the host draws it; null means the host's default look (alpha blending).</summary>
     public Material? Material { get; set; }
 
