@@ -1,15 +1,736 @@
+using System.Numerics;
+using Ballchain.Engine.Scenes;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
 namespace Ballchain.Engine.Physics;
 
-/// <summary>The physics seam over Aether.Physics2D. SKELETON: the physics work replaces this file.</summary>
+/// <summary>The physics of one engine: rigid bodies, colliders, the layer matrix, contacts and queries.</summary>
+/// <remarks>
+/// <para>One physics step (called by the frame loop after the physics-step callbacks):</para>
+/// <list type="number">
+/// <item>Collider changes made since the last step are applied (added, enabled, disabled, resized, destroyed).</item>
+/// <item>Transforms moved by game code are pushed into their bodies and static colliders; pending
+/// <see cref="Rigidbody.MovePosition"/> targets are taken up.</item>
+/// <item>The world steps. No game code runs inside it, so the world is never changed while it is locked.</item>
+/// <item>Dynamic and moving kinematic bodies write their pose back into their transforms.</item>
+/// <item>Contacts are compared with the last step's and the callbacks run, in this order over all pairs:
+/// collision enter, collision stay, collision exit, trigger enter, trigger exit; within each kind, pairs in
+/// the order they began; within a pair, the side made first, then the other. Collider changes made from
+/// callbacks wait until all callbacks have run and are then applied.</item>
+/// </list>
+/// <para>Units are the game's world units. The back end moves a body at most 2 of its own units per step; this
+/// world simulates at half scale, so a body may travel up to <see cref="MaxDistancePerStep"/> (4) world units
+/// in a step (200 units per second at 50 steps per second): the head follows fast finger swipes at
+/// 116 × the finger's travel per second, and fired balls leave at up to 90 units per second and more for
+/// lighter balls. Faster bodies are slowed to that limit.</para>
+/// </remarks>
 public sealed class PhysicsWorld
 {
-    private readonly GameEngine _engine;
+    /// <summary>Physics units per world unit.</summary>
+    internal const float Scale = 0.5f;
+    internal const float InverseScale = 1f / Scale;
 
-    internal PhysicsWorld(GameEngine engine) => _engine = engine;
+    private const int KindCollisionEnter = 0;
+    private const int KindCollisionStay = 1;
+    private const int KindCollisionExit = 2;
+    private const int KindTriggerEnter = 3;
+    private const int KindTriggerExit = 4;
+    private const int KindNone = 5;
+
+    private readonly GameEngine _engine;
+    private readonly World _world;
+    private readonly uint[] _layerMasks = new uint[LayerTable.Count];
+    private readonly List<Rigidbody> _bodies = new(256);
+    private readonly List<Collider> _colliders = new(256);
+    private readonly List<Collider> _dirty = new(64);
+    private readonly Dictionary<long, ContactPair> _pairByKey = new(512);
+    private readonly List<ContactPair> _pairs = new(512);
+    private readonly Stack<ContactPair> _pairPool = new(64);
+    private readonly List<Collider> _scratchColliders = new(8);
+    private readonly Collision _collision = new();
+    private readonly QueryReportFixtureDelegate _queryCallback;
+    private Vector3 _gravity;
+    private int _stepIndex;
+    private bool _dispatching;
+
+    // State of the query in progress (queries are not re-entrant).
+    private Vector2 _queryCenter;
+    private float _queryRadius;
+    private uint _queryMask;
+    private bool _queryTriggers;
+    private List<Collider>? _queryResults;
+    private Collider? _queryFirst;
+
+    internal PhysicsWorld(GameEngine engine)
+    {
+        _engine = engine;
+        _world = new World(AVector2.Zero);
+        Array.Fill(_layerMasks, uint.MaxValue);
+        _queryCallback = QueryFixture;
+        Gravity = new Vector3(0f, -9.81f, 0f);
+    }
+
+    /// <summary>Furthest a body can move in one step, in world units.</summary>
+    public static float MaxDistancePerStep => nkast.Aether.Physics2D.Settings.MaxTranslation * InverseScale;
+
+    /// <summary>Acceleration of every body that uses gravity, in world units per second² (z ignored).</summary>
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = new Vector3(value.X, value.Y, 0f);
+            _world.Gravity = new AVector2(value.X * Scale, value.Y * Scale);
+        }
+    }
+
+    /// <summary>Pairs of colliders touching (or overlapping, for triggers) after the last step.</summary>
+    public int TouchingPairCount => _pairs.Count;
+
+    /// <summary>Bodies and static collider bodies in the back end, enabled or not (diagnostics).</summary>
+    public int BodyCount => _world.BodyList.Count;
+
+    // ---- Layer matrix ----
+
+    /// <summary>Makes colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or meet again).</summary>
+    /// <remarks>Both directions change together; contacts already under way end at the next step.</remarks>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(a);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(a, LayerTable.Count);
+        ArgumentOutOfRangeException.ThrowIfNegative(b);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(b, LayerTable.Count);
+        if (ignore) { _layerMasks[a] &= ~(1u << b); _layerMasks[b] &= ~(1u << a); }
+        else { _layerMasks[a] |= 1u << b; _layerMasks[b] |= 1u << a; }
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Fixture is null) continue;
+            c.AppliedLayer = -1;
+            ApplyFilter(c);
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b) =>
+        (uint)a < LayerTable.Count && (uint)b < LayerTable.Count && (_layerMasks[a] & (1u << b)) == 0;
+
+    // ---- Queries ----
+
+    /// <summary>The first collider on a layer in <paramref name="layerMask"/> that contains the world point, or null.</summary>
+    public Collider? OverlapPoint(Vector2 point, int layerMask = -1, bool includeTriggers = true)
+    {
+        PrepareQuery(point, 0f, layerMask, includeTriggers, null);
+        _queryFirst = null;
+        RunQuery(point, 0f);
+        var found = _queryFirst;
+        _queryFirst = null;
+        return found;
+    }
+
+    /// <summary>Adds every collider on a layer in <paramref name="layerMask"/> that overlaps the circle to <paramref name="results"/>; returns how many were added.</summary>
+    public int OverlapCircle(Vector2 center, float radius, List<Collider> results, int layerMask = -1, bool includeTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        int before = results.Count;
+        PrepareQuery(center, MathF.Max(radius, 0f), layerMask, includeTriggers, results);
+        RunQuery(center, _queryRadius);
+        _queryResults = null;
+        return results.Count - before;
+    }
+
+    private void PrepareQuery(Vector2 center, float radius, int layerMask, bool triggers, List<Collider>? results)
+    {
+        _queryCenter = center;
+        _queryRadius = radius;
+        _queryMask = (uint)layerMask;
+        _queryTriggers = triggers;
+        _queryResults = results;
+        if (!_dispatching)
+        {
+            SyncColliders();
+            SyncColliderTransforms();
+        }
+    }
+
+    private void RunQuery(Vector2 center, float radius)
+    {
+        float margin = radius + 0.01f;
+        var aabb = new AABB(new AVector2((center.X - margin) * Scale, (center.Y - margin) * Scale),
+                            new AVector2((center.X + margin) * Scale, (center.Y + margin) * Scale));
+        _world.QueryAABB(_queryCallback, ref aabb);
+    }
+
+    private bool QueryFixture(Fixture fixture)
+    {
+        if (fixture.Tag is not Collider c || c.FilterOff || !c.IsActiveAndEnabled) return true;
+        if (!_queryTriggers && c.IsTrigger) return true;
+        if ((_queryMask & (1u << (c.GameObject.Layer & 31))) == 0) return true;
+        if (_queryResults is null)
+        {
+            if (!c.OverlapPoint(_queryCenter)) return true;
+            _queryFirst = c;
+            return false;
+        }
+        if (c.OverlapCircle(_queryCenter, _queryRadius) && !_queryResults.Contains(c)) _queryResults.Add(c);
+        return true;
+    }
+
+    // ---- Registration (called by the components) ----
+
+    internal void Register(Collider c)
+    {
+        if (c.RegistryIndex >= 0) return;
+        c.RegistryIndex = _colliders.Count;
+        _colliders.Add(c);
+        MarkDirty(c);
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (c.DirtyQueued || c.RegistryIndex < 0) return;
+        c.DirtyQueued = true;
+        _dirty.Add(c);
+    }
+
+    internal void MarkDestroyed(Collider c) => MarkDirty(c);
+
+    internal void Register(Rigidbody rb)
+    {
+        if (rb.RegistryIndex >= 0) return;
+        var t = rb.Transform;
+        var p = t.Position;
+        var body = new Body
+        {
+            BodyType = rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic,
+        };
+        var pos = new AVector2(p.X * Scale, p.Y * Scale);
+        _world.Add(body);
+        body.SetTransform(ref pos, Collider.AngleZ(t.Rotation));
+        body.Enabled = false;
+        rb.Body = body;
+        rb.ApplySettingsTo(body);
+        ApplyBodyType(rb);
+        rb.PreviousPosition = pos;
+        rb.PreviousAngle = body.Rotation;
+        rb.SyncedVersion = t.Version;
+        rb.RegistryIndex = _bodies.Count;
+        _bodies.Add(rb);
+
+        // Colliders already on this object or below it now belong to the body.
+        _scratchColliders.Clear();
+        rb.GameObject.GetComponentsInChildren(_scratchColliders, includeInactive: true);
+        for (int i = 0; i < _scratchColliders.Count; i++)
+        {
+            _scratchColliders[i].NeedsRebuild = true;
+            MarkDirty(_scratchColliders[i]);
+        }
+        _scratchColliders.Clear();
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (rb.RegistryIndex < 0 || rb.Body is null) return;
+        var attached = rb.AttachedColliders;
+        for (int i = 0; i < attached.Count; i++)
+        {
+            var c = attached[i];
+            c.Fixture = null;
+            c.Attached = null;
+            c.FilterOff = true;
+            c.NeedsRebuild = true;
+            MarkDirty(c);
+        }
+        attached.Clear();
+        _world.Remove(rb.Body);
+        rb.Body = null;
+        int index = rb.RegistryIndex;
+        int last = _bodies.Count - 1;
+        _bodies[index] = _bodies[last];
+        _bodies[index].RegistryIndex = index;
+        _bodies.RemoveAt(last);
+        rb.RegistryIndex = -1;
+    }
+
+    internal void SetBodyEnabled(Rigidbody rb, bool enabled)
+    {
+        var body = rb.Body;
+        if (body is null || body.Enabled == enabled) return;
+        body.Enabled = enabled;
+        if (enabled)
+        {
+            rb.SyncedVersion = int.MinValue; // take the transform's pose at the next step
+            body.Awake = true;
+        }
+    }
+
+    internal void ApplyBodyType(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        body.BodyType = rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic;
+        // The back end sweeps a pair when either side asks for it. Static and kinematic bodies never ask, so
+        // discrete balls skip the sweep (and the garbage it makes); continuous ones sweep against everything.
+        body.IsBullet = !rb.IsKinematic && rb.CollisionDetectionMode == CollisionDetectionMode.Continuous;
+        body.IgnoreCCD = rb.IsKinematic;
+        ApplyMass(rb);
+    }
+
+    internal void ApplyMass(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        if (body.BodyType != BodyType.Dynamic) return;
+        float area = 0f;
+        var attached = rb.AttachedColliders;
+        for (int i = 0; i < attached.Count; i++)
+            if (attached[i].Fixture is not null) area += attached[i].PhysicsArea;
+        if (area > 1e-12f)
+        {
+            float density = rb.Mass / area;
+            for (int i = 0; i < attached.Count; i++)
+                if (attached[i].Fixture is { } f) f.Shape.Density = density;
+            body.ResetMassData();
+        }
+        else
+        {
+            body.Mass = rb.Mass;
+        }
+    }
+
+    // ---- The step ----
 
     /// <summary>
-    /// One physics step after the components' physics-step callbacks: world step, bodies written back to
-    /// transforms, then contact and trigger callbacks.
+    /// One physics step after the components' physics-step callbacks: collider changes, transforms into bodies,
+    /// world step, bodies back into transforms, then contact and trigger callbacks.
     /// </summary>
-    internal void Step(float dt) { _ = _engine; _ = dt; }
+    internal void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        SyncColliders();
+        SyncColliderTransforms();
+        PrepareBodies(dt);
+        _world.Step(dt);
+        WriteBackBodies();
+        CollectContacts();
+        Dispatch();
+        SyncColliders();
+    }
+
+    private void SyncColliders()
+    {
+        if (_dispatching) return;
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            var c = _dirty[i];
+            c.DirtyQueued = false;
+            SyncCollider(c);
+        }
+        _dirty.Clear();
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        if (!c.IsAlive)
+        {
+            RemoveFixture(c);
+            if (c.OwnBody is not null) { _world.Remove(c.OwnBody); c.OwnBody = null; }
+            UnregisterCollider(c);
+            return;
+        }
+        if (!c.IsActiveAndEnabled)
+        {
+            if (c.Fixture is null) return;
+            if (c.OwnBody is not null) c.OwnBody.Enabled = false;
+            else ApplyFilter(c);
+            return;
+        }
+        var rb = FindBody(c);
+        if (c.Fixture is null || c.NeedsRebuild || c.Attached != rb)
+        {
+            Build(c, rb);
+            return;
+        }
+        if (c.OwnBody is { Enabled: false } own) own.Enabled = true;
+        ApplyFilter(c);
+    }
+
+    private void UnregisterCollider(Collider c)
+    {
+        int index = c.RegistryIndex;
+        if (index < 0) return;
+        int last = _colliders.Count - 1;
+        _colliders[index] = _colliders[last];
+        _colliders[index].RegistryIndex = index;
+        _colliders.RemoveAt(last);
+        c.RegistryIndex = -1;
+    }
+
+    private static Rigidbody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb is { Body: not null }) return rb;
+        }
+        return null;
+    }
+
+    private void RemoveFixture(Collider c)
+    {
+        if (c.Fixture is { } fixture)
+        {
+            fixture.Body?.Remove(fixture);
+            c.Fixture = null;
+        }
+        if (c.Attached is { } rb)
+        {
+            rb.AttachedColliders.Remove(c);
+            c.Attached = null;
+            if (rb.Body is not null) ApplyMass(rb);
+        }
+        c.FilterOff = true;
+    }
+
+    /// <summary>(Re)makes the collider's fixture on its body, or on a static body of its own.</summary>
+    private void Build(Collider c, Rigidbody? rb)
+    {
+        RemoveFixture(c);
+        var t = c.Transform;
+        var scale = Collider.FlatScale(t);
+        Body body;
+        AVector2 offset;
+        float angle;
+        if (rb is not null)
+        {
+            body = rb.Body!;
+            if (c.GameObject == rb.GameObject)
+            {
+                offset = new AVector2(c.Center.X * scale.X * Scale, c.Center.Y * scale.Y * Scale);
+                angle = 0f;
+            }
+            else
+            {
+                ChildPlacement(c, rb, out offset, out angle);
+            }
+            if (c.OwnBody is not null) { _world.Remove(c.OwnBody); c.OwnBody = null; }
+        }
+        else
+        {
+            if (c.OwnBody is null)
+            {
+                c.OwnBody = new Body { BodyType = BodyType.Static };
+                _world.Add(c.OwnBody);
+                c.OwnBody.IgnoreCCD = true;
+            }
+            body = c.OwnBody;
+            var p = t.Position;
+            var pos = new AVector2(p.X * Scale, p.Y * Scale);
+            body.SetTransform(ref pos, Collider.AngleZ(t.Rotation));
+            body.Enabled = true;
+            offset = new AVector2(c.Center.X * scale.X * Scale, c.Center.Y * scale.Y * Scale);
+            angle = 0f;
+        }
+
+        var fixture = body.CreateFixture(c.CreateShape(offset, angle, scale, 1f));
+        fixture.Tag = c;
+        fixture.IsSensor = c.IsTrigger;
+        ApplyMaterial(c, fixture);
+        fixture.CollisionCategories = Category.None;
+        fixture.CollidesWith = Category.None;
+        c.Fixture = fixture;
+        c.FilterOff = true;
+        c.AppliedLayer = -1;
+        c.NeedsRebuild = false;
+        c.BuiltScale = scale;
+        c.BuiltOffset = offset;
+        c.BuiltAngle = angle;
+        c.SyncedVersion = t.Version;
+        if (rb is not null)
+        {
+            c.Attached = rb;
+            rb.AttachedColliders.Add(c);
+            ApplyMass(rb);
+        }
+        ApplyFilter(c);
+    }
+
+    private static void ChildPlacement(Collider c, Rigidbody rb, out AVector2 offset, out float angle)
+    {
+        var rbT = rb.Transform;
+        var origin = rbT.Position;
+        var center = c.WorldCenter;
+        float bodyAngle = Collider.AngleZ(rbT.Rotation);
+        float cos = MathF.Cos(-bodyAngle), sin = MathF.Sin(-bodyAngle);
+        float dx = center.X - origin.X, dy = center.Y - origin.Y;
+        offset = new AVector2((cos * dx - sin * dy) * Scale, (sin * dx + cos * dy) * Scale);
+        angle = Collider.AngleZ(c.Transform.Rotation) - bodyAngle;
+    }
+
+    private static void ApplyMaterial(Collider c, Fixture fixture)
+    {
+        var m = c.Material;
+        fixture.Friction = m?.Friction ?? 0.6f;
+        fixture.Restitution = m?.Bounciness ?? 0f;
+        c.AppliedMaterialVersion = m?.Version ?? 0;
+    }
+
+    private void ApplyFilter(Collider c)
+    {
+        var fixture = c.Fixture;
+        if (fixture is null) return;
+        bool off = !c.IsActiveAndEnabled || c.Attached is { DetectCollisions: false };
+        if (off)
+        {
+            if (c.FilterOff) return;
+            fixture.CollisionCategories = Category.None;
+            fixture.CollidesWith = Category.None;
+            c.FilterOff = true;
+            return;
+        }
+        int layer = c.GameObject.Layer & 31;
+        if (!c.FilterOff && c.AppliedLayer == layer) return;
+        fixture.CollidesWith = (Category)(int)_layerMasks[layer];
+        fixture.CollisionCategories = (Category)(int)(1u << layer);
+        c.AppliedLayer = layer;
+        c.FilterOff = false;
+    }
+
+    /// <summary>Static colliders follow their transforms; layer, material and scale changes are picked up.</summary>
+    private void SyncColliderTransforms()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Fixture is null || c.FilterOff) continue;
+            if (c.GameObject.Layer != c.AppliedLayer) ApplyFilter(c);
+            if (c.Material is { } m && m.Version != c.AppliedMaterialVersion) ApplyMaterial(c, c.Fixture);
+            var t = c.Transform;
+            if (t.Version == c.SyncedVersion) continue;
+            c.SyncedVersion = t.Version;
+            var scale = Collider.FlatScale(t);
+            if (scale != c.BuiltScale) { Build(c, c.Attached); continue; }
+            if (c.OwnBody is { } own)
+            {
+                var p = t.Position;
+                var pos = new AVector2(p.X * Scale, p.Y * Scale);
+                own.SetTransform(ref pos, Collider.AngleZ(t.Rotation));
+            }
+            else if (c.Attached is { } rb && rb.GameObject != c.GameObject)
+            {
+                ChildPlacement(c, rb, out var offset, out float angle);
+                if ((offset - c.BuiltOffset).LengthSquared() > 1e-8f || MathF.Abs(angle - c.BuiltAngle) > 1e-4f)
+                    Build(c, rb);
+            }
+        }
+    }
+
+    private void PrepareBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            if (!body.Enabled) continue;
+            var t = rb.Transform;
+            if (t.Version != rb.SyncedVersion)
+            {
+                var p = t.Position;
+                var pos = new AVector2(p.X * Scale, p.Y * Scale);
+                float angle = Collider.AngleZ(t.Rotation);
+                if (pos != body.Position || (!rb.FreezeRotation && angle != body.Rotation))
+                {
+                    body.SetTransform(ref pos, rb.FreezeRotation ? body.Rotation : angle);
+                    body.Awake = true;
+                }
+                rb.SyncedVersion = t.Version;
+            }
+            if (rb.HasMoveTarget)
+            {
+                rb.HasMoveTarget = false;
+                var target = rb.MoveTarget;
+                if (body.BodyType == BodyType.Kinematic)
+                {
+                    rb.VelocityToRestore = body.LinearVelocity;
+                    rb.RestoreVelocityAfterStep = true;
+                    body.LinearVelocity = (target - body.Position) * (1f / dt);
+                }
+                else
+                {
+                    body.SetTransform(ref target, body.Rotation);
+                    body.Awake = true;
+                }
+            }
+            if (body.BodyType == BodyType.Dynamic && rb.UseGravity && rb.GravityScale != 1f && body.Awake)
+            {
+                var g = _world.Gravity * ((rb.GravityScale - 1f) * body.Mass);
+                body.ApplyForce(ref g);
+            }
+            rb.PreviousPosition = body.Position;
+            rb.PreviousAngle = body.Rotation;
+            var v = body.LinearVelocity;
+            rb.VelocityBeforeStep = new Vector3(v.X * InverseScale, v.Y * InverseScale, 0f);
+        }
+    }
+
+    private void WriteBackBodies()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            if (!body.Enabled) continue;
+            if (rb.RestoreVelocityAfterStep)
+            {
+                rb.RestoreVelocityAfterStep = false;
+                body.LinearVelocity = rb.VelocityToRestore;
+            }
+            var pos = body.Position;
+            float angle = body.Rotation;
+            bool moved = pos != rb.PreviousPosition;
+            bool turned = !rb.FreezeRotation && angle != rb.PreviousAngle;
+            if (!moved && !turned) continue;
+            var t = rb.Transform;
+            if (moved)
+            {
+                float z = t.Position.Z;
+                t.Position = new Vector3(pos.X * InverseScale, pos.Y * InverseScale, z);
+            }
+            if (turned) t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+            rb.SyncedVersion = t.Version;
+        }
+    }
+
+    // ---- Contacts ----
+
+    private void CollectContacts()
+    {
+        int step = ++_stepIndex;
+        var head = _world.ContactList;
+        for (var contact = head.Next; contact != head; contact = contact.Next)
+        {
+            if (!contact.IsTouching || !contact.Enabled) continue;
+            var fa = contact.FixtureA;
+            var fb = contact.FixtureB;
+            if (fa.Tag is not Collider ca || fb.Tag is not Collider cb) continue;
+            bool swapped = ca.PhysicsId > cb.PhysicsId;
+            var a = swapped ? cb : ca;
+            var b = swapped ? ca : cb;
+            long key = ((long)a.PhysicsId << 32) | (uint)b.PhysicsId;
+            if (!_pairByKey.TryGetValue(key, out var pair))
+            {
+                pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+                pair.A = a;
+                pair.B = b;
+                pair.Key = key;
+                pair.FirstStep = step;
+                _pairByKey.Add(key, pair);
+                _pairs.Add(pair);
+            }
+            pair.LastStep = step;
+            pair.IsTrigger = fa.IsSensor || fb.IsSensor;
+            if (pair.IsTrigger) { pair.PointCount = 0; continue; }
+
+            // The back end's normal points from its fixture A to its fixture B; each side receives the normal
+            // pointing from the other collider towards itself.
+            contact.GetWorldManifold(out var normal, out var points);
+            pair.NormalForA = swapped ? normal : -normal;
+            pair.PointCount = Math.Min(contact.Manifold.PointCount, 2);
+            pair.Point0 = points[0] * InverseScale;
+            pair.Point1 = points[1] * InverseScale;
+        }
+    }
+
+    private void Dispatch()
+    {
+        int step = _stepIndex;
+        int count = _pairs.Count;
+        if (count == 0) return;
+        _dispatching = true;
+        try
+        {
+            for (int kind = 0; kind < KindNone; kind++)
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    var pair = _pairs[i];
+                    if (KindOf(pair, step) != kind) continue;
+                    DeliverSide(pair, sideA: true, kind);
+                    DeliverSide(pair, sideA: false, kind);
+                }
+            }
+        }
+        finally
+        {
+            _dispatching = false;
+            _collision.Clear();
+            int write = 0;
+            for (int i = 0; i < _pairs.Count; i++)
+            {
+                var pair = _pairs[i];
+                if (pair.LastStep == step) { _pairs[write++] = pair; continue; }
+                _pairByKey.Remove(pair.Key);
+                pair.Clear();
+                _pairPool.Push(pair);
+            }
+            _pairs.RemoveRange(write, _pairs.Count - write);
+        }
+    }
+
+    private static int KindOf(ContactPair pair, int step)
+    {
+        bool seen = pair.LastStep == step;
+        bool first = pair.FirstStep == step;
+        if (pair.IsTrigger) return seen ? (first ? KindTriggerEnter : KindNone) : KindTriggerExit;
+        return seen ? (first ? KindCollisionEnter : KindCollisionStay) : KindCollisionExit;
+    }
+
+    private void DeliverSide(ContactPair pair, bool sideA, int kind)
+    {
+        var self = sideA ? pair.A : pair.B;
+        var go = self.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        bool ending = kind is KindCollisionExit or KindTriggerExit;
+        if (!ending && !self.IsActiveAndEnabled) return;
+        if (kind <= KindCollisionExit) _collision.Set(pair, sideA, withPoints: kind != KindCollisionExit);
+        var other = sideA ? pair.B : pair.A;
+        DeliverToObject(go, other, kind);
+        var rb = self.Attached;
+        if (rb is not null && rb.IsAlive && rb.GameObject != go && rb.GameObject.ActiveInHierarchy)
+            DeliverToObject(rb.GameObject, other, kind);
+    }
+
+    private void DeliverToObject(GameObject go, Collider other, int kind)
+    {
+        var components = go.Components;
+        bool rethrow = _engine.Options.ThrowOnCallbackErrors;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var comp = components[i];
+            if (comp is Transform || !comp.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case KindCollisionEnter: comp.OnCollisionEnter(_collision); break;
+                    case KindCollisionStay: comp.OnCollisionStay(_collision); break;
+                    case KindCollisionExit: comp.OnCollisionExit(_collision); break;
+                    case KindTriggerEnter: comp.OnTriggerEnter(other); break;
+                    case KindTriggerExit: comp.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e) when (!rethrow)
+            {
+                _engine.ReportCallbackError(comp, CallbackName(kind), e);
+            }
+        }
+    }
+
+    private static string CallbackName(int kind) => kind switch
+    {
+        KindCollisionEnter => nameof(Component.OnCollisionEnter),
+        KindCollisionStay => nameof(Component.OnCollisionStay),
+        KindCollisionExit => nameof(Component.OnCollisionExit),
+        KindTriggerEnter => nameof(Component.OnTriggerEnter),
+        _ => nameof(Component.OnTriggerExit),
+    };
 }

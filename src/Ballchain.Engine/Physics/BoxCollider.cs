@@ -1,0 +1,73 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Ballchain.Engine.Physics;
+
+/// <summary>A box of <see cref="Size"/> around <see cref="Collider.Center"/>, turned with its object about z (z size is ignored).</summary>
+public sealed class BoxCollider : Collider
+{
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set { _size = value; MarkShapeChanged(); }
+    }
+
+    /// <summary>Half the box in world units, before rotation.</summary>
+    private Vector2 WorldHalfSize
+    {
+        get
+        {
+            var s = FlatScale(Transform);
+            return new Vector2(MathF.Max(MathF.Abs(_size.X) * s.X, 0.002f) * 0.5f, MathF.Max(MathF.Abs(_size.Y) * s.Y, 0.002f) * 0.5f);
+        }
+    }
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            var half = WorldHalfSize;
+            float a = AngleZ(Transform.Rotation);
+            float c = MathF.Abs(MathF.Cos(a)), s = MathF.Abs(MathF.Sin(a));
+            float ex = c * half.X + s * half.Y, ey = s * half.X + c * half.Y;
+            return new Bounds(WorldCenter, new Vector3(2f * ex, 2f * ey, MathF.Abs(_size.Z * Transform.LossyScale.Z)));
+        }
+    }
+
+    public override bool OverlapPoint(Vector2 point) => DistanceSquaredTo(point) <= 0f;
+
+    public override bool OverlapCircle(Vector2 center, float radius) => DistanceSquaredTo(center) <= radius * radius;
+
+    /// <summary>Squared distance from a world point to the box, 0 inside.</summary>
+    private float DistanceSquaredTo(Vector2 point)
+    {
+        var c = WorldCenter;
+        float a = -AngleZ(Transform.Rotation);
+        float dx = point.X - c.X, dy = point.Y - c.Y;
+        float cos = MathF.Cos(a), sin = MathF.Sin(a);
+        float lx = cos * dx - sin * dy, ly = sin * dx + cos * dy;
+        var half = WorldHalfSize;
+        float ox = MathF.Max(MathF.Abs(lx) - half.X, 0f), oy = MathF.Max(MathF.Abs(ly) - half.Y, 0f);
+        return ox * ox + oy * oy;
+    }
+
+    internal override float PhysicsArea
+    {
+        get
+        {
+            var half = WorldHalfSize * PhysicsWorld.Scale;
+            return 4f * half.X * half.Y;
+        }
+    }
+
+    internal override Shape CreateShape(AVector2 offset, float angle, AVector2 scale, float density)
+    {
+        float hx = MathF.Max(MathF.Abs(_size.X) * scale.X, 0.002f) * 0.5f * PhysicsWorld.Scale;
+        float hy = MathF.Max(MathF.Abs(_size.Y) * scale.Y, 0.002f) * 0.5f * PhysicsWorld.Scale;
+        return new PolygonShape(PolygonTools.CreateRectangle(hx, hy, offset, angle), density);
+    }
+}
