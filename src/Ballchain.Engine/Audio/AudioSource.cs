@@ -8,9 +8,9 @@ namespace Ballchain.Engine.Audio;
 /// </summary>
 /// <remarks>
 /// <para>The source keeps its back-end voices: the main one, and up to <see cref="OneShotVoiceCount"/> for
-/// one-shots, each remembering its clip. A one-shot reuses a finished voice of the same clip, else a finished voice
-/// of another clip (remade for the new clip), else the voice that started longest ago; so playing the same effects
-/// again and again allocates nothing once they have each played.</para>
+/// one-shots, each remembering its clip. A one-shot reuses a finished voice of the same clip, else an unused slot;
+/// when all are busy it cuts the oldest voice of the same clip, and only then remakes another clip's voice. So
+/// playing the same effects again and again asks the back end for no new voices once each has played.</para>
 /// <para>With <see cref="PlayOnAwake"/> the main clip plays each time the source is enabled. Disabling the source
 /// stops everything it plays; destroying it releases its voices.</para>
 /// </remarks>
@@ -238,24 +238,32 @@ public sealed class AudioSource : Component
             if (_shots[i].Voice != 0) backend.SetVolume(_shots[i].Voice, EffectiveVolume(_shots[i].Scale));
     }
 
+    /// <summary>
+    /// A finished voice of the same clip, else an unused slot, else the oldest voice of the same clip (cut and
+    /// restarted), else a finished voice of another clip, else the oldest voice. Cutting a voice of the same clip
+    /// before remaking another clip's voice is what keeps a busy source from asking the back end for new voices.
+    /// </summary>
     private int PickShotSlot(AudioClip clip, IAudioBackend backend)
     {
-        int idleOther = -1, oldest = 0;
+        int empty = -1, oldestSame = -1, idleOther = -1, oldest = -1;
         for (int i = 0; i < _shots.Length; i++)
         {
             ref var s = ref _shots[i];
-            bool busy = s.Voice != 0 && (backend.IsPlaying(s.Voice) || s.Paused);
-            if (!busy && ReferenceEquals(s.Clip, clip)) return i;
+            if (s.Voice == 0)
+            {
+                if (empty < 0) empty = i;
+                continue;
+            }
+            bool same = ReferenceEquals(s.Clip, clip);
+            bool busy = s.Paused || backend.IsPlaying(s.Voice);
+            if (!busy && same) return i;
+            if (same && (oldestSame < 0 || s.Sequence < _shots[oldestSame].Sequence)) oldestSame = i;
             if (!busy && idleOther < 0) idleOther = i;
-            if (s.Sequence < _shots[oldest].Sequence) oldest = i;
+            if (oldest < 0 || s.Sequence < _shots[oldest].Sequence) oldest = i;
         }
-        if (idleOther >= 0)
-        {
-            _shots[idleOther].Paused = false;
-            return idleOther;
-        }
-        _shots[oldest].Paused = false;
-        return oldest;
+        int pick = empty >= 0 ? empty : oldestSame >= 0 ? oldestSame : idleOther >= 0 ? idleOther : oldest;
+        _shots[pick].Paused = false;
+        return pick;
     }
 
     private struct OneShot

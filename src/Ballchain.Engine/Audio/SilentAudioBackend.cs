@@ -39,6 +39,12 @@ public sealed class SilentAudioBackend : IAudioBackend
         }
     }
 
+    /// <summary>
+    /// Voices created so far. A device back end allocates for each new voice, so steady play should leave this
+    /// unchanged.
+    /// </summary>
+    public int VoicesCreated { get; private set; }
+
     /// <summary>How many times <see cref="Play"/> started a voice.</summary>
     public int PlayCount { get; private set; }
 
@@ -49,6 +55,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
         ArgumentNullException.ThrowIfNull(clip);
         var voice = new Voice { Alive = true, Clip = clip, Volume = 1f, Pitch = 1f };
+        VoicesCreated++;
         if (_free.TryPop(out int index)) _voices[index] = voice;
         else
         {
@@ -122,6 +129,26 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     /// <summary>The volume the voice would be heard at: its own times the master volume, 0 when muted.</summary>
     public float GetAudibleVolume(int voice) => Valid(voice) && !IsMuted ? At(voice).Volume * _masterVolume : 0f;
+
+    /// <summary>The loudest audible volume among the playing voices of <paramref name="clip"/>; 0 when none plays.</summary>
+    public float AudibleVolumeOf(AudioClip clip)
+    {
+        float loudest = 0f;
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            var v = _voices[i];
+            if (v.Alive && v.Playing && ReferenceEquals(v.Clip, clip)) loudest = MathF.Max(loudest, GetAudibleVolume(i + 1));
+        }
+        return loudest;
+    }
+
+    /// <summary>True while some voice plays <paramref name="clip"/>.</summary>
+    public bool IsPlayingClip(AudioClip clip)
+    {
+        for (int i = 0; i < _voices.Count; i++)
+            if (_voices[i] is { Alive: true, Playing: true } v && ReferenceEquals(v.Clip, clip)) return true;
+        return false;
+    }
 
     /// <summary>Seconds into the voice's clip.</summary>
     public float GetPosition(int voice) => Valid(voice) ? At(voice).Position : 0f;
