@@ -1,0 +1,24 @@
+namespace Ballchain.Engine.UI;
+
+/// <summary>A control that runs <see cref="OnClick"/> when the pointer goes down and up over it.</summary>
+/// <remarks>
+/// The click runs in the input step at the start of the frame, when the pointer is released over the same button it
+/// went down on, without a drag in between, while the button is interactable. Each listener runs through the
+/// engine's guard: one that throws is logged and the others still run.
+/// </remarks>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    private string? _what;
+
+    /// <summary>The click's listeners.</summary>
+    public UiEvent OnClick { get; } = new();
+
+    public void OnPointerClick(PointerEventData eventData) => Press();
+
+    /// <summary>Clicks the button from code, as the pointer would (nothing happens when it is not interactable).</summary>
+    public void Press()
+    {
+        if (!IsInteractable()) return;
+        OnClick.InvokeGuarded(Engine, _what ??= $"Button click on '{GameObject.Name}'");
+    }
+}

@@ -1,0 +1,11 @@
+namespace Ballchain.Engine.UI;
+
+/// <summary>A component that hears when the pointer leaves the element that received the enter.</summary>
+/// <remarks>
+/// The pointer is routed to the first enabled component with this interface on the object under the pointer or
+/// one of its parents, during the input step at the start of the frame.
+/// </remarks>
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}
