@@ -114,6 +114,15 @@ public sealed class TweenManager
         return tween;
     }
 
+    /// <summary>Counts a whole number into a UI text from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    /// <param name="format">Turns the number into the text (preferably a static method); invariant decimal when null.</param>
+    public Tween CountText(UI.Text text, int from, int to, float duration, Func<int, string>? format = null)
+    {
+        var tween = Make(text, TextCountAccessor.Instance, ValueKind.Int, 1, null, null, new Vector4(to, 0f, 0f, 0f), duration);
+        tween.Node!.Extra = format;
+        return tween.From((float)from);
+    }
+
     /// <summary>Tweens the float property <paramref name="property"/> of a material (<see cref="Material.SetFloat"/>).</summary>
     public Tween ToMaterialFloat(Material material, string property, float endValue, float duration)
     {
@@ -177,7 +186,7 @@ public sealed class TweenManager
     private Tween Make(object target, ValueAccessor accessor, ValueKind kind, int dimensions, Delegate? getter, Delegate? setter, Vector4 end, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (accessor is not MaterialFloatAccessor and not MaterialColorAccessor)
+        if (accessor is not MaterialFloatAccessor and not MaterialColorAccessor and not TextCountAccessor)
         {
             ArgumentNullException.ThrowIfNull(getter);
             ArgumentNullException.ThrowIfNull(setter);

@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using Ballchain.Engine.Mathematics;
 using Ballchain.Engine.Rendering;
+using Ballchain.Engine.UI;
 
 namespace Ballchain.Engine.Tweening;
 
@@ -110,4 +112,24 @@ internal sealed class MaterialColorAccessor : ValueAccessor
     public override Vector4 Read(ValueTweenNode node) => ((Material)node.Target!).GetColor(node.Property!, Color.White).ToVector4();
 
     public override void Write(ValueTweenNode node, Vector4 value) => ((Material)node.Target!).SetColor(node.Property!, Color.FromVector4(value));
+}
+
+/// <summary>A whole number counted into a UI text, formatted by the tween's format (invariant decimal without one); the text is rebuilt only when the number changes.</summary>
+internal sealed class TextCountAccessor : ValueAccessor
+{
+    public static readonly TextCountAccessor Instance = new();
+
+    public override Vector4 Read(ValueTweenNode node) =>
+        new(int.TryParse(((Text)node.Target!).Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0, 0f, 0f, 0f);
+
+    public override void Write(ValueTweenNode node, Vector4 value)
+    {
+        int whole = (int)MathF.Round(value.X, MidpointRounding.AwayFromZero);
+        if (node.HasLastInt && node.LastInt == whole) return;
+        node.LastInt = whole;
+        node.HasLastInt = true;
+        ((Text)node.Target!).Value = node.Extra is Func<int, string> format
+            ? format(whole)
+            : whole.ToString(CultureInfo.InvariantCulture);
+    }
 }

@@ -18,6 +18,9 @@ internal sealed class ValueTweenNode : TweenNode
     internal Delegate? Setter;
     internal string? Property;
 
+    /// <summary>A further static delegate some accessors use (the number format of a counting text).</summary>
+    internal Delegate? Extra;
+
     internal Ease Ease;
     internal float Overshoot = Easing.DefaultOvershoot;
     internal bool Relative;
@@ -166,6 +169,7 @@ internal sealed class ValueTweenNode : TweenNode
         Getter = null;
         Setter = null;
         Property = null;
+        Extra = null;
         Ease = Ease.Default;
         Overshoot = Easing.DefaultOvershoot;
         Relative = false;
