@@ -1,4 +1,5 @@
 using Ballchain.Engine;
+using Ballchain.Game.Persistence;
 
 namespace Ballchain.Game;
 
@@ -7,7 +8,9 @@ internal static class PersistentServices
 {
     public static void Start(GameEngine engine)
     {
-        // The player's record is loaded here once the persistence work lands: PlayerDataManager.Instance.
-        _ = engine;
+        engine.MakeCurrent();
+        // The player's record is loaded (or started) here, whatever scene opens first: the manager files itself under
+        // "PersistantSingletons", which survives every scene load.
+        _ = PlayerDataManager.Instance;
     }
 }
