@@ -13,7 +13,7 @@ namespace Ballchain.Engine;
 /// <item>Start of components enabled since the last frame.</item>
 /// <item>Physics steps of fixed length, accumulated from the frame time (capped by the maximum frame time): every
 /// physics-step callback, then the world step, transforms written back, contact and trigger callbacks.</item>
-/// <item>Per-frame callbacks.</item>
+/// <item>The audio back end advances (voices that follow game time end on it), then per-frame callbacks.</item>
 /// <item>Timed calls that are due, then tweens advance (their callbacks run here).</item>
 /// <item>After-update callbacks.</item>
 /// <item>End of frame: deferred destroys, a requested scene load, the key-value store written when it changed.</item>
