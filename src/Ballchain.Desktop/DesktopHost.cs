@@ -79,6 +79,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         var fonts = new FontLibrary(FontLibrary.DefaultDirectory, _engine.Log);
+        _engine.Ui.TextMeasurer = new HostTextMeasurer(fonts);
         _renderer = new SceneRenderer(GraphicsDevice, _engine, fonts);
     }
 

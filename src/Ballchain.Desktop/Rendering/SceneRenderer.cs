@@ -1,8 +1,10 @@
 using Ballchain.Desktop.Text;
 using Ballchain.Engine;
 using Ballchain.Engine.Rendering;
+using Ballchain.Engine.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using EngineRect = Ballchain.Engine.Mathematics.Rect;
 
 namespace Ballchain.Desktop.Rendering;
 
@@ -18,7 +20,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly WorldDrawer _world;
     private readonly FontLibrary _fonts;
+    private readonly UiDrawer _ui;
     private readonly RenderQueue _queue = new();
+    private readonly List<UiDrawItem> _uiItems = new(256);
+    private EngineRect _view;
+    private int _width, _height;
+    private bool _uiInWorld;
 
     public SceneRenderer(GraphicsDevice device, GameEngine engine, FontLibrary fonts)
     {
@@ -28,6 +35,7 @@ internal sealed class SceneRenderer : IDisposable
         _batch = new QuadBatch(device);
         _textures = new TextureCache(device, engine.Log);
         _world = new WorldDrawer(_batch, _textures);
+        _ui = new UiDrawer(_batch, _textures, fonts) { ClipToScissor = ClipToScissor };
     }
 
     public TextureCache Textures => _textures;
@@ -41,14 +49,57 @@ internal sealed class SceneRenderer : IDisposable
         if (camera is null) _device.Clear(Color.Black);
         else if (camera.ClearFlags != CameraClearFlags.Nothing) _device.Clear(ToXna(camera.BackgroundColor));
 
+        _width = width;
+        _height = height;
+        _view = camera?.ViewRect ?? new EngineRect(0, 0, width, height);
+        var worldToClip = Matrix.CreateOrthographicOffCenter(_view.XMin, _view.XMax, _view.YMin, _view.YMax, -1f, 1f);
+        var screenToClip = Matrix.CreateOrthographicOffCenter(0f, width, 0f, height, -1f, 1f);
+
         if (camera is not null)
         {
-            var view = camera.ViewRect;
             _queue.Collect(_engine);
-            _batch.Begin(Matrix.CreateOrthographicOffCenter(view.XMin, view.XMax, view.YMin, view.YMax, -1f, 1f));
+            _batch.Begin(worldToClip);
             _world.Draw(_queue);
             _batch.End();
         }
+
+        // Canvases come in the engine's drawing order: camera and world canvases by sort order, overlays on top.
+        _engine.Ui.CollectDrawItems(_uiItems);
+        UiSpace? open = null;
+        for (int i = 0; i < _uiItems.Count; i++)
+        {
+            var item = _uiItems[i];
+            if (item.Space == UiSpace.World && camera is null) continue;
+            if (open != item.Space)
+            {
+                if (open is not null) _batch.End();
+                open = item.Space;
+                _batch.Begin(item.Space == UiSpace.World ? worldToClip : screenToClip);
+                _uiInWorld = item.Space == UiSpace.World;
+                _ui.PixelsPerUnit = _uiInWorld ? height / _view.Height : 1f;
+            }
+            _ui.Draw(item);
+        }
+        if (open is not null) _batch.End();
+        _ui.PruneLayouts();
+    }
+
+    /// <summary>A clip rectangle in the space of the items being drawn, as a scissor rectangle of the target (y down).</summary>
+    private Rectangle ClipToScissor(EngineRect clip)
+    {
+        float sx = 1f, sy = 1f, ox = 0f, oy = 0f;
+        if (_uiInWorld)
+        {
+            sx = _width / _view.Width;
+            sy = _height / _view.Height;
+            ox = _view.XMin;
+            oy = _view.YMin;
+        }
+        int x0 = (int)MathF.Floor((clip.XMin - ox) * sx), x1 = (int)MathF.Ceiling((clip.XMax - ox) * sx);
+        int y0 = (int)MathF.Floor((clip.YMin - oy) * sy), y1 = (int)MathF.Ceiling((clip.YMax - oy) * sy);
+        x0 = Math.Clamp(x0, 0, _width); x1 = Math.Clamp(x1, 0, _width);
+        y0 = Math.Clamp(y0, 0, _height); y1 = Math.Clamp(y1, 0, _height);
+        return new Rectangle(x0, _height - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     /// <summary>Scales a finished frame from <paramref name="target"/> into the window, with black bars around it.</summary>
