@@ -325,25 +325,22 @@ public sealed class TweenManager
         for (int i = 0; i < count; i++)
         {
             var node = _roots[i];
-            if (!IsLiveRoot(node) || node.Paused) continue;
-            StepRoot(node, node.Unscaled ? unscaledNow : scaledNow);
+            if (!IsLiveRoot(node)) continue;
+            if (node.IsTargetDead) KillNode(node, complete: false);
+            else if (!node.Paused) StepRoot(node, node.Unscaled ? unscaledNow : scaledNow);
         }
         Compact();
     }
 
     private void StepRoot(TweenNode node, double now)
     {
-        if (node.IsTargetDead)
-        {
-            KillNode(node, complete: false);
-            return;
-        }
         double elapsed = now - node.StartTime - node.Delay;
         if (elapsed < 0) return;
 
+        // The flag must drop even when a callback's exception is let through (tests that want to see it).
         node.InUpdate = true;
-        node.Goto(elapsed);
-        node.InUpdate = false;
+        try { node.Goto(elapsed); }
+        finally { node.InUpdate = false; }
         var pending = node.Pending;
         node.Pending = PendingControl.None;
         if (node.Killed) return;
@@ -407,8 +404,8 @@ public sealed class TweenManager
             node.Loops = loop + 1;
         }
         node.InUpdate = true;
-        node.Goto(node.FullDuration);
-        node.InUpdate = false;
+        try { node.Goto(node.FullDuration); }
+        finally { node.InUpdate = false; }
         node.Pending = PendingControl.None;
         if (node.Killed) return;
         if (!node.Completed)
