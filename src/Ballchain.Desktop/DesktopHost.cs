@@ -36,6 +36,10 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private int _appliedFrameRate = int.MinValue;
     private bool? _appliedVSync;
     private float _appliedMaxDelta = -1f;
+    private long _engineBytes, _drawBytes, _hostBytes;
+
+    /// <summary>The last frames of a --frames run whose allocations are reported (the steady state, after warm-up).</summary>
+    private const int MeasuredFrames = 60;
 
     public DesktopHost(GameEngine engine, HostOptions options)
     {
@@ -102,18 +106,28 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
     }
 
+    private bool Measuring => _options.Frames is int frames && _updates >= frames - MeasuredFrames;
+
     protected override void Update(GameTime gameTime)
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
         if (_resizePending) ApplyResize();
         HandleKeys();
         ApplyDisplaySettings();
         ReportScreenSize();
 
         var input = ReadPointer(CurrentFit);
+        long engineStart = GC.GetAllocatedBytesForCurrentThread();
         if (IsAdvancing)
         {
             float seconds = _scripted ? FixedFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
             _engine.Loop.RunFrame(seconds, input);
+        }
+        if (Measuring)
+        {
+            long after = GC.GetAllocatedBytesForCurrentThread();
+            _engineBytes += after - engineStart;
+            _hostBytes += engineStart - before;
         }
         _updates++;
         if (_engine.HasQuit) Exit();
@@ -122,6 +136,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var fit = CurrentFit;
         var device = GraphicsDevice;
         if (fit.IsIdentity)
@@ -141,8 +156,11 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _renderer.Present(_target, fit);
         }
 
+        if (Measuring) _drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+
         if (_options.Frames is int frames && _updates >= frames)
         {
+            _engine.Log.Info($"Allocated over the last {Math.Min(MeasuredFrames, frames)} frames: host input {_hostBytes} bytes, engine frames {_engineBytes} bytes, drawing {_drawBytes} bytes");
             if (_options.ScreenshotPath is { } path) SaveScreenshot(path);
             Exit();
         }

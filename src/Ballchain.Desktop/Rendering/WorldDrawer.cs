@@ -1,3 +1,4 @@
+using Ballchain.Engine.Physics;
 using Ballchain.Engine.Rendering;
 using Microsoft.Xna.Framework.Graphics;
 using EngineColor = Ballchain.Engine.Mathematics.Color;
@@ -66,6 +67,9 @@ internal sealed class WorldDrawer
         var texture = sprite.Texture;
         _batch.SetState(_textures.Get(texture), BlendOf(renderer.Material), SamplerOf(texture), null);
         var m = renderer.Transform.LocalToWorld;
+        // A body that interpolates is drawn where it is between two physics steps, not where the last step left it.
+        if (renderer.GetComponentInParent<Rigidbody>() is { Interpolation: RigidbodyInterpolation.Interpolate } body)
+            m.Translation += body.InterpolatedPosition - body.Transform.Position;
         var bounds = renderer.LocalBounds;
         var uv = UvRect.Of(sprite, renderer.FlipX, renderer.FlipY);
 

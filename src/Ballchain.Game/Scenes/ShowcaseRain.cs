@@ -39,6 +39,7 @@ internal sealed class ShowcaseRain : Component
             trail.SortingOrder = 5;
             var body = ball.AddComponent<Rigidbody>();
             body.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+            body.Interpolation = RigidbodyInterpolation.Interpolate;
             var collider = ball.AddComponent<CircleCollider>();
             collider.Radius = 0.5f;
             collider.Material = material;

@@ -122,6 +122,7 @@ internal static class ShowcaseScene
         trail.SortingOrder = 17;
         var body = player.AddComponent<Rigidbody>();
         body.IsKinematic = true;
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
         var collider = player.AddComponent<CircleCollider>();
         collider.Radius = 0.55f;
         collider.Material = bouncy;
