@@ -77,7 +77,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         ReportScreenSize();
         ApplyDisplaySettings();
         GameBootstrap.Start(_engine, _options.Scene);
-        _engine.Log.Info($"Scene '{_engine.Scenes.ActiveSceneName}' open in a {WindowWidth}x{WindowHeight} window");
+        _engine.Log.Info($"Scene '{_engine.Scenes.ActiveSceneName}' open");
     }
 
     protected override void LoadContent()
@@ -208,8 +208,11 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         var fit = CurrentFit;
         var display = _engine.Display;
-        if (display.ScreenWidth != fit.RenderWidth || display.ScreenHeight != fit.RenderHeight)
-            display.SetScreenSize(fit.RenderWidth, fit.RenderHeight);
+        if (display.ScreenWidth == fit.RenderWidth && display.ScreenHeight == fit.RenderHeight) return;
+        display.SetScreenSize(fit.RenderWidth, fit.RenderHeight);
+        _engine.Log.Info(fit.IsIdentity
+            ? $"Screen is {fit.RenderWidth}x{fit.RenderHeight}"
+            : $"Rendering at {fit.RenderWidth}x{fit.RenderHeight}, scaled into a {fit.WindowWidth}x{fit.WindowHeight} window");
     }
 
     /// <summary>Frame rate, vertical sync and the longest frame, read each update and applied when they change.</summary>
