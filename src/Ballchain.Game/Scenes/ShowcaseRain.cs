@@ -38,7 +38,9 @@ internal sealed class ShowcaseRain : Component
             trail.SetColors(color.WithAlpha(0.55f), color.WithAlpha(0f));
             trail.SortingOrder = 5;
             var body = ball.AddComponent<Rigidbody>();
-            body.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+            // Falling balls move well under a radius per step, so discrete detection cannot miss a bumper; the
+            // library's swept detection also builds garbage every step.
+            body.CollisionDetectionMode = CollisionDetectionMode.Discrete;
             body.Interpolation = RigidbodyInterpolation.Interpolate;
             var collider = ball.AddComponent<CircleCollider>();
             collider.Radius = 0.5f;
