@@ -33,6 +33,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private KeyboardState _previousKeys;
     private int _updates;
     private bool _resizePending;
+    private int _windowedWidth, _windowedHeight;
     private int _appliedFrameRate = int.MinValue;
     private bool? _appliedVSync;
     private float _appliedMaxDelta = -1f;
@@ -51,7 +52,6 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             PreferredBackBufferWidth = options.Width,
             PreferredBackBufferHeight = options.Height,
             HardwareModeSwitch = false,
-            IsFullScreen = options.FullScreen,
             GraphicsProfile = GraphicsProfile.HiDef,
             PreferMultiSampling = false,
             // A scripted run goes as fast as it can; its frames are fixed steps anyway.
@@ -74,6 +74,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        _windowedWidth = _options.Width;
+        _windowedHeight = _options.Height;
+        if (_options.FullScreen) SetFullScreen(true);
         ReportScreenSize();
         ApplyDisplaySettings();
         GameBootstrap.Start(_engine, _options.Scene);
@@ -184,12 +187,35 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         bool f11 = keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11);
         bool altEnter = alt && keys.IsKeyDown(Keys.Enter) && !_previousKeys.IsKeyDown(Keys.Enter);
         _previousKeys = keys;
-        if (IsActive && (f11 || altEnter))
+        if (IsActive && (f11 || altEnter)) SetFullScreen(!_graphics.IsFullScreen);
+    }
+
+    /// <summary>
+    /// Borderless fullscreen keeps the back buffer at whatever size was preferred, so going fullscreen asks for the
+    /// display's own size (or only a corner is drawn), and going back restores the window's last size.
+    /// </summary>
+    private void SetFullScreen(bool fullScreen)
+    {
+        if (fullScreen == _graphics.IsFullScreen) return;
+        _graphics.HardwareModeSwitch = false;
+        if (fullScreen)
         {
-            _graphics.HardwareModeSwitch = false;
-            _graphics.ToggleFullScreen();
-            _engine.Log.Info(_graphics.IsFullScreen ? "Fullscreen (borderless)" : "Windowed");
+            _windowedWidth = _graphics.PreferredBackBufferWidth;
+            _windowedHeight = _graphics.PreferredBackBufferHeight;
+            var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
         }
+        else
+        {
+            _graphics.PreferredBackBufferWidth = _windowedWidth;
+            _graphics.PreferredBackBufferHeight = _windowedHeight;
+        }
+        _graphics.IsFullScreen = fullScreen;
+        _graphics.ApplyChanges();
+        _engine.Log.Info(fullScreen
+            ? $"Fullscreen (borderless) at {_graphics.PreferredBackBufferWidth}x{_graphics.PreferredBackBufferHeight}"
+            : $"Windowed at {_windowedWidth}x{_windowedHeight}");
     }
 
     private void ApplyResize()
