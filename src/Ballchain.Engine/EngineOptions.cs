@@ -6,7 +6,10 @@ namespace Ballchain.Engine;
 /// <summary>What a host chooses when it makes an engine: where data lives, the seed, the log, the sound back end.</summary>
 public sealed class EngineOptions
 {
-    /// <summary>The per-user data directory; null means <see cref="DataDirectory.ResolveDefault"/>.</summary>
+    /// <summary>
+    /// The per-user data directory; null means <see cref="DataDirectory.ResolveDefault"/>, or a scratch folder in the
+    /// temporary directory when <see cref="InMemoryStore"/> is set.
+    /// </summary>
     public string? DataDirectory { get; init; }
 
     /// <summary>Keep the key-value store in memory only (tests and benchmarks that must not touch the disk).</summary>

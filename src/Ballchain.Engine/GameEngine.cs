@@ -38,8 +38,17 @@ public sealed class GameEngine
         Input = new PointerInput();
         TimedCalls = new TimedCallScheduler(Time);
         Language = options.Language ?? DeviceLanguage.FromCulture(CultureInfo.CurrentUICulture);
-        DataPath = options.DataDirectory ?? DataDirectory.ResolveDefault();
+        // An engine that keeps its store in memory is a test's or a benchmark's: it must never touch the player's
+        // real saves, so without a directory of its own it gets a scratch one.
+        DataPath = options.DataDirectory
+            ?? (options.InMemoryStore ? Path.Combine(Path.GetTempPath(), "ballchain-scratch-" + Environment.ProcessId) : DataDirectory.ResolveDefault());
         Store = new KeyValueStore(options.InMemoryStore ? null : Path.Combine(DataPath, KeyValueStoreFileName), Log);
+        if (!options.InMemoryStore && DataDirectory.CheckWritable(DataPath) is { } problem)
+        {
+            // Said once, at start: every later save fails quietly, and the game plays on without saving.
+            Log.Warning($"The data directory '{DataPath}' cannot be written ({problem}); the game runs, but nothing is saved this session");
+            Store.WriteProblemAlreadyReported();
+        }
         Audio = options.AudioBackend ?? new SilentAudioBackend();
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);

@@ -1,7 +1,8 @@
 namespace Ballchain.Engine.Platform;
 
 /// <summary>The per-user directory where the game keeps its save file and key-value store.</summary>
-/// <remarks>Nothing here creates the directory; the store and the save file make it when they first write.</remarks>
+/// <remarks>The engine checks at start that the directory can be made and written (<see cref="CheckWritable"/>); the
+/// store and the save file make their own folders when they first write.</remarks>
 public static class DataDirectory
 {
     public const string ApplicationFolderName = "Ballchain";
@@ -33,6 +34,26 @@ public static class DataDirectory
         }
         // No home directory at all (a stripped-down service account): the temporary folder at least works.
         return Path.Combine(Path.GetTempPath(), ApplicationFolderName);
+    }
+
+    /// <summary>
+    /// Makes the directory when it is missing and writes and removes a small probe file in it. Returns null when
+    /// that worked, otherwise what went wrong, for the one warning a player sees.
+    /// </summary>
+    public static string? CheckWritable(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+            string probe = Path.Combine(path, ".write-check-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            File.WriteAllBytes(probe, Array.Empty<byte>());
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return e.Message;
+        }
     }
 
     private static bool IsUsable(string path) => !string.IsNullOrWhiteSpace(path) && Path.IsPathRooted(path);

@@ -118,6 +118,12 @@ public sealed class KeyValueStore
         }
     }
 
+    /// <summary>
+    /// Someone has already told the player that the data directory cannot be written (the engine does at start), so a
+    /// failed save need not say it again.
+    /// </summary>
+    internal void WriteProblemAlreadyReported() => _writeWarningGiven = true;
+
     internal void FlushIfDirty()
     {
         if (IsDirty) Save();
