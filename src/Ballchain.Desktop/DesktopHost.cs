@@ -234,6 +234,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         var fit = CurrentFit;
         var display = _engine.Display;
+        if (display.NativeWidth != fit.WindowWidth || display.NativeHeight != fit.WindowHeight)
+            display.SetNativeSize(fit.WindowWidth, fit.WindowHeight);
         if (display.ScreenWidth == fit.RenderWidth && display.ScreenHeight == fit.RenderHeight) return;
         display.SetScreenSize(fit.RenderWidth, fit.RenderHeight);
         _engine.Log.Info(fit.IsIdentity

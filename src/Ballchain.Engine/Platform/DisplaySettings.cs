@@ -14,8 +14,8 @@ public sealed class DisplaySettings
     internal DisplaySettings(Time time, int screenWidth, int screenHeight)
     {
         _time = time;
-        ScreenWidth = screenWidth;
-        ScreenHeight = screenHeight;
+        ScreenWidth = NativeWidth = screenWidth;
+        ScreenHeight = NativeHeight = screenHeight;
         SafeArea = new Rect(0, 0, screenWidth, screenHeight);
     }
 
@@ -29,6 +29,14 @@ public sealed class DisplaySettings
     public int ScreenWidth { get; private set; }
 
     public int ScreenHeight { get; private set; }
+
+    /// <summary>
+    /// The display's own pixel size (the window on the desktop), whatever resolution the game asked to render at.
+    /// Settings that scale the resolution start from this, so applying them again does not scale twice.
+    /// </summary>
+    public int NativeWidth { get; private set; }
+
+    public int NativeHeight { get; private set; }
 
     /// <summary>The resolution the game asked for with <see cref="SetResolution"/>, or null for the screen's own.</summary>
     public (int Width, int Height, bool FullScreen)? RequestedResolution { get; private set; }
@@ -71,7 +79,10 @@ public sealed class DisplaySettings
         Version++;
     }
 
-    /// <summary>Called by the host when the window changes size.</summary>
+    /// <summary>
+    /// Called by the host with the size the game now renders at and sees (the requested resolution, or the window).
+    /// While no resolution is requested that is also the display's own size.
+    /// </summary>
     public void SetScreenSize(int width, int height, Rect? safeArea = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
@@ -79,6 +90,16 @@ public sealed class DisplaySettings
         ScreenWidth = width;
         ScreenHeight = height;
         SafeArea = safeArea ?? new Rect(0, 0, width, height);
+        if (RequestedResolution is null) SetNativeSize(width, height);
+    }
+
+    /// <summary>Called by the host when the window (the display's own surface) changes size.</summary>
+    public void SetNativeSize(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        NativeWidth = width;
+        NativeHeight = height;
     }
 }
 

@@ -92,8 +92,10 @@ public class GameConfig
             float divisor = 1f + 0.5f * (int)resolutionDownScaling;
             if (divisor > 1f)
             {
-                int width = (int)MathF.Floor(display.ScreenWidth / divisor);
-                int height = (int)MathF.Floor(display.ScreenHeight / divisor);
+                // The display's own size, not the size rendered at now: the record is applied again at every load,
+                // and dividing an already divided resolution would shrink the picture at each restart.
+                int width = (int)MathF.Floor(display.NativeWidth / divisor);
+                int height = (int)MathF.Floor(display.NativeHeight / divisor);
                 engine.Log.Info("Perf: Resolution change to " + width + "x" + height);
                 if (width > 0 && height > 0) display.SetResolution(width, height, fullScreen: true);
             }

@@ -18,7 +18,13 @@ public class BootTests
         {
             f.Log.Clear();
             if (load == 1) f.LoadMain(CoreFixture.BootScene(own, chosen, unused));
-            else f.Scenes.LoadSceneNow(CoreFixture.Scene);
+            else
+            {
+                // The window now renders at the reduced size, as the desktop host reports it; the next load must
+                // divide the display's own size again, not shrink the picture further.
+                f.Engine.Display.SetScreenSize(270, 480);
+                f.Scenes.LoadSceneNow(CoreFixture.Scene);
+            }
 
             Assert.Equal(new[] { "Perf: Resolution change to 540x960", "Perf: Resolution change to 270x480" }, f.Log.Lines.Select(l => l.Message));
             Assert.Equal((270, 480, true), f.Engine.Display.RequestedResolution);
