@@ -19,11 +19,22 @@ public sealed class DisplaySettings
         SafeArea = new Rect(0, 0, screenWidth, screenHeight);
     }
 
+    private int _targetFrameRate = -1;
+    private bool _vSync = true;
+
     /// <summary>Frames per second the host aims for; −1 lets the host choose (its display's rate).</summary>
-    public int TargetFrameRate { get; set; } = -1;
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set { if (_targetFrameRate != value) { _targetFrameRate = value; Version++; } }
+    }
 
     /// <summary>Whether the host waits for vertical sync.</summary>
-    public bool VSync { get; set; } = true;
+    public bool VSync
+    {
+        get => _vSync;
+        set { if (_vSync != value) { _vSync = value; Version++; } }
+    }
 
     /// <summary>Screen (window) size in pixels, as the host reports it.</summary>
     public int ScreenWidth { get; private set; }
