@@ -248,21 +248,8 @@ internal static class ShowcaseScene
         ring.Color = Color.FromHex("#4ECDC4");
         director.Radial = ring;
 
-        var meterBack = Ui(scenes, "Meter Back", panel, new Vector2(0.5f, 0.5f), new Vector2(340f, -45f), new Vector2(34f, 130f)).GameObject.AddComponent<Image>();
-        meterBack.Color = Color.White.WithAlpha(0.15f);
-        var meter = Ui(scenes, "Meter", panel, new Vector2(0.5f, 0.5f), new Vector2(340f, -45f), new Vector2(34f, 130f)).GameObject.AddComponent<Image>();
-        meter.Type = ImageType.Filled;
-        meter.FillMethod = FillMethod.Vertical;
-        meter.Color = Color.FromHex("#C77DFF");
-        director.Meter = meter;
-
-        var barBack = Ui(scenes, "Bar Back", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, -198f), new Vector2(820f, 16f)).GameObject.AddComponent<Image>();
-        barBack.Color = Color.White.WithAlpha(0.12f);
-        var bar = Ui(scenes, "Bar", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, -198f), new Vector2(820f, 16f)).GameObject.AddComponent<Image>();
-        bar.Type = ImageType.Filled;
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.Color = ShowcasePalette.Accent;
-        director.Bar = bar;
+        director.Meter = Gauge(scenes, "Meter", panel, new Vector2(340f, -45f), new Vector2(34f, 130f), FillMethod.Vertical, Color.FromHex("#C77DFF"), 0.15f);
+        director.Bar = Gauge(scenes, "Bar", panel, new Vector2(0f, -198f), new Vector2(820f, 16f), FillMethod.Horizontal, ShowcasePalette.Accent, 0.12f);
 
         var hint = Label(scenes, root, "Hint", new Vector2(0f, 0f), new Vector2(1000f, 60f), "Move the mouse to push the balls", 36, Color.White.WithAlpha(0.55f));
         var hintRect = hint.RectTransform;
@@ -298,5 +285,17 @@ internal static class ShowcaseScene
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         text.RaycastTarget = false;
         return text;
+    }
+
+    /// <summary>A faint back with a filled gauge of the same rectangle on top; returns the gauge.</summary>
+    private static Image Gauge(SceneManager scenes, string name, RectTransform parent, Vector2 position, Vector2 size, FillMethod method, Color color, float backAlpha)
+    {
+        var back = Ui(scenes, name + " Back", parent, new Vector2(0.5f, 0.5f), position, size).GameObject.AddComponent<Image>();
+        back.Color = Color.White.WithAlpha(backAlpha);
+        var gauge = Ui(scenes, name, parent, new Vector2(0.5f, 0.5f), position, size).GameObject.AddComponent<Image>();
+        gauge.Type = ImageType.Filled;
+        gauge.FillMethod = method;
+        gauge.Color = color;
+        return gauge;
     }
 }
