@@ -9,7 +9,8 @@ internal sealed record HostOptions
     public const int DefaultHeight = 960;
 
     public string? DataDirectory { get; init; }
-    public int Seed { get; init; } = 1;
+    /// <summary>The seed asked for with --seed; null draws a fresh one for each launch.</summary>
+    public int? Seed { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool FullScreen { get; init; }
@@ -30,7 +31,7 @@ internal sealed record HostOptions
         Usage: Ballchain [options]
 
           --data-dir DIR      keep saves and settings in DIR instead of the per-user data folder
-          --seed N            seed of the game's random source (an integer)
+          --seed N            seed of the game's random source (an integer; without it each launch draws one)
           --size WxH          window size in pixels (default 540x960)
           --fullscreen        start in borderless fullscreen (F11 or Alt+Enter toggles it)
           --scene NAME        open the scene NAME (for example: showcase)
