@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Ballchain.Desktop.Audio;
 using Ballchain.Desktop.Platform;
 using Ballchain.Engine;
@@ -15,6 +16,7 @@ internal static class DesktopProgram
 
     public static int Run(string[] args)
     {
+        long started = Stopwatch.GetTimestamp();
         var options = HostOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -44,7 +46,7 @@ internal static class DesktopProgram
         engine.Log.Info($"seed {seed}");
         engine.Log.Info($"Ballchain starting: data in '{engine.DataPath}', sound: {audio.Name}");
 
-        using var host = new DesktopHost(engine, options);
+        using var host = new DesktopHost(engine, options, started);
         if (!HasDisplay(out string? driver))
         {
             Console.Error.WriteLine($"Ballchain: there is no display to show the window on (the window system fell back to its '{driver}' driver). "
@@ -54,6 +56,11 @@ internal static class DesktopProgram
         try
         {
             host.Run();
+            if (options.Stats)
+            {
+                engine.Log.Info(host.Stats.Detail());
+                engine.Log.Info(host.Stats.Line(host.EngineFrames));
+            }
         }
         finally
         {

@@ -24,6 +24,9 @@ internal sealed record HostOptions
     /// <summary>The scene to open; null opens the game's default.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Print the run's frame figures in one "stats:" line when it ends.</summary>
+    public bool Stats { get; init; }
+
     public bool ShowHelp { get; init; }
 
     public const string Usage =
@@ -37,6 +40,7 @@ internal sealed record HostOptions
           --scene NAME        open the scene NAME (for example: showcase)
           --frames N          quit after N frames, stepping a fixed 1/60 s each
           --screenshot FILE   save the last frame as a PNG file
+          --stats             print the run's frame figures in one line at the end (F3 shows them in the window)
           --help              show this text
         """;
 
@@ -53,6 +57,9 @@ internal sealed record HostOptions
             {
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--stats":
+                    options = options with { Stats = true };
                     break;
                 case "--fullscreen":
                     options = options with { FullScreen = true };
