@@ -162,10 +162,13 @@ internal sealed class UiDrawer
     {
         if (text.FontSize <= 0) return;
         var m = item.LocalToOutput;
-        // How many render pixels one local unit covers: the font is rasterised at that size so it stays sharp.
-        float unitsToPixels = new NVector2(m.M11, m.M12).Length() * PixelsPerUnit;
-        if (unitsToPixels <= 0f) return;
-        var font = _fonts.Get(text.FontSize * unitsToPixels);
+        // The font is rasterised at the size the canvas gives the label, so it is sharp at rest; a label's own
+        // scale (a pop, a grow-in) only stretches the quads. Rasterising at every size a tween passes through
+        // would fill the glyph page and make garbage in frames long after the start.
+        var canvasToOutput = item.Canvas.Transform.LocalToWorld;
+        float unitsToPixels = new NVector2(canvasToOutput.M11, canvasToOutput.M12).Length() * PixelsPerUnit;
+        if (unitsToPixels <= 0f || new NVector2(m.M11, m.M12).LengthSquared() <= 0f) return;
+        var font = _fonts.GetForDrawing(text.FontSize * unitsToPixels, _batch.GraphicsDevice);
         if (font is null) return;
         int pixelSize = (int)font.FontSize;
         float k = pixelSize / (float)text.FontSize; // font pixels per local unit

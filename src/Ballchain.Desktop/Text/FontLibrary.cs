@@ -16,6 +16,8 @@ internal sealed class FontLibrary : IDisposable
 
     private readonly FontSystem _system;
     private readonly Dictionary<int, DynamicSpriteFont> _bySize = new();
+    private readonly HashSet<int> _drawnSizes = new();
+    private GlyphWarmer? _warmer;
 
     /// <param name="page">
     /// The texture the glyphs go into, shared with the sprites so text and images draw together; its
@@ -53,7 +55,14 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>Faces that loaded; with none, <see cref="Get"/> returns null and no text is drawn.</summary>
     public int FaceCount { get; }
 
-    /// <summary>The font at <paramref name="pixelSize"/> (rounded to whole pixels, so the cache stays small).</summary>
+    /// <summary>
+    /// Characters every size makes ready when it is first used: the ones that change while a game runs (scores,
+    /// counters, timers). Glyphs are made on first use, and making one allocates, so readying them early keeps
+    /// the frames after the start free of garbage. The letters of a fixed label are made when it is first drawn.
+    /// </summary>
+    public const string ReadyCharacters = " 0123456789+-x:.,%/";
+
+    /// <summary>The font at <paramref name="pixelSize"/> (rounded to whole pixels, so the cache stays small), for measuring.</summary>
     public DynamicSpriteFont? Get(float pixelSize)
     {
         if (FaceCount == 0) return null;
@@ -61,10 +70,39 @@ internal sealed class FontLibrary : IDisposable
         if (!_bySize.TryGetValue(size, out var font))
         {
             font = _system.GetFont(size);
+            font.MeasureString(ReadyCharacters);
             _bySize.Add(size, font);
         }
         return font;
     }
 
+    /// <summary>
+    /// The font at <paramref name="pixelSize"/> for drawing: the first time a size is drawn, the
+    /// <see cref="ReadyCharacters"/> are rasterised onto the glyph page through <paramref name="device"/>.
+    /// </summary>
+    public DynamicSpriteFont? GetForDrawing(float pixelSize, GraphicsDevice device)
+    {
+        var font = Get(pixelSize);
+        if (font is null) return null;
+        int size = (int)font.FontSize;
+        if (_drawnSizes.Add(size))
+        {
+            _warmer ??= new GlyphWarmer(device);
+            font.DrawText(_warmer, ReadyCharacters, Vector2.Zero, Color.White);
+        }
+        return font;
+    }
+
     public void Dispose() => _system.Dispose();
+
+    /// <summary>Takes the quads of a text and drops them: drawing through it only gets the glyphs rasterised.</summary>
+    private sealed class GlyphWarmer(GraphicsDevice device) : FontStashSharp.Interfaces.IFontStashRenderer2
+    {
+        public GraphicsDevice GraphicsDevice { get; } = device;
+
+        public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+            ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+        {
+        }
+    }
 }
