@@ -4,7 +4,7 @@ using Ballchain.Desktop.Text;
 using Ballchain.Engine;
 using Ballchain.Engine.Input;
 using Ballchain.Engine.Rendering;
-using Ballchain.Game;
+using Ballchain.Engine.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -28,8 +28,11 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     /// <summary>Rows of the shared texture page under the sprites, for glyphs: 1024 × 1536 of them.</summary>
     private const int GlyphRows = 1536;
 
-    private readonly GameEngine _engine;
+    private readonly Task<HostBoot> _boot;
     private readonly HostOptions _options;
+    private GameEngine _engine = null!;
+    private HostBoot? _booted;
+    private TextureCache? _textures;
     private readonly GraphicsDeviceManager _graphics;
     private readonly bool _scripted;
     private SceneRenderer? _renderer;
@@ -44,10 +47,11 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private float _appliedMaxDelta = -1f;
     private long _engineBytes;
 
-    public DesktopHost(GameEngine engine, HostOptions options, long started)
+    /// <param name="boot">The engine and first scene being made on a worker; the first update takes them over.</param>
+    public DesktopHost(Task<HostBoot> boot, HostOptions options, FrameStats stats)
     {
-        Stats = new FrameStats(started, options.Frames);
-        _engine = engine;
+        Stats = stats;
+        _boot = boot;
         _options = options;
         _scripted = options.Frames is not null;
         _graphics = new GraphicsDeviceManager(this)
@@ -57,15 +61,19 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
             PreferMultiSampling = false,
-            // A scripted run goes as fast as it can; its frames are fixed steps anyway.
-            SynchronizeWithVerticalRetrace = !_scripted && engine.Display.VSync,
+            // A scripted run goes as fast as it can; its frames are fixed steps anyway. Otherwise the engine's
+            // display settings choose, once it is there.
+            SynchronizeWithVerticalRetrace = !_scripted,
         };
         Window.Title = "Ballchain";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) => _resizePending = true;
         IsMouseVisible = true;
-        Deactivated += (_, _) => { if (!_scripted) _engine.Log.Info("Window lost focus: paused"); };
-        Activated += (_, _) => { if (!_scripted && _updates > 0) _engine.Log.Info("Window has focus again: playing"); };
+        // Until the engine's display settings are applied, frames are not held to a fixed rate, so the first one
+        // is not kept waiting for a tick.
+        IsFixedTimeStep = false;
+        Deactivated += (_, _) => { if (!_scripted) _engine?.Log.Info("Window lost focus: paused"); };
+        Activated += (_, _) => { if (!_scripted && _updates > 0) _engine?.Log.Info("Window has focus again: playing"); };
     }
 
     /// <summary>The run's frame figures (printed by --stats, shown by F3).</summary>
@@ -80,29 +88,43 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     /// <summary>False while the game is paused because the window lost focus.</summary>
     public bool IsAdvancing => _scripted || IsActive;
 
+    /// <summary>The engine, once the boot has handed it over (at the first update).</summary>
+    public GameEngine? Engine => _booted?.Engine;
+
     protected override void Initialize()
     {
         base.Initialize();
         _windowedWidth = _options.Width;
         _windowedHeight = _options.Height;
-        if (_options.FullScreen) SetFullScreen(true);
-        ReportScreenSize();
-        ApplyDisplaySettings();
-        GameBootstrap.Start(_engine, _options.Scene);
-        _engine.Log.Info($"Scene '{_engine.Scenes.ActiveSceneName}' open");
     }
 
     protected override void LoadContent()
     {
-        var textures = new TextureCache(GraphicsDevice, _engine.Log, SpriteAtlas.Shared, GlyphRows);
-        var fonts = new FontLibrary(FontLibrary.DefaultDirectory, _engine.Log, textures.Page, textures.SpriteArea);
-        _engine.Ui.TextMeasurer = new HostTextMeasurer(fonts);
-        _renderer = new SceneRenderer(GraphicsDevice, _engine, fonts, textures);
+        Stats.MarkStartup("graphics device ready");
+    }
+
+    /// <summary>Takes over what the boot made: waits for it if it is not done, then sets up drawing and the window.</summary>
+    private void TakeOverBoot()
+    {
+        var boot = _boot.GetAwaiter().GetResult();
+        Stats.MarkStartup("boot taken over");
+        _booted = boot;
+        _engine = boot.Engine;
+        _engine.MakeCurrent();
+        _textures = new TextureCache(GraphicsDevice, _engine.Log, SpriteAtlas.Shared, GlyphRows);
+        var fonts = new FontLibrary(boot.FontFaces, _textures.Page, _textures.SpriteArea);
+        _renderer = new SceneRenderer(GraphicsDevice, _engine, fonts, _textures);
+        if (_options.FullScreen) SetFullScreen(true);
+        ReportScreenSize();
+        ApplyDisplaySettings();
+        Stats.MarkStartup("drawing ready");
     }
 
     protected override void UnloadContent()
     {
-        _renderer?.Dispose();
+        if (_renderer is not null) _renderer.Dispose();
+        else _textures?.Dispose();
+        _booted?.MeasuringFonts.Dispose();
         _target?.Dispose();
         base.UnloadContent();
     }
@@ -121,6 +143,19 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_booted is null)
+        {
+            // The window shows as soon as it can: the first frame is the bare window in the scene's background
+            // colour, and the boot is taken over at the update after it. Setting up drawing and compiling the
+            // first frame's code then happen while the player already sees the window; the scene follows a few
+            // frames' time later, when it would have come anyway.
+            if (double.IsNaN(Stats.FirstFrameMs))
+            {
+                base.Update(gameTime);
+                return;
+            }
+            TakeOverBoot();
+        }
         if (_resizePending) ApplyResize();
         HandleKeys();
         ApplyDisplaySettings();
@@ -141,6 +176,14 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (_renderer is null)
+        {
+            var camera = _boot.IsCompletedSuccessfully ? Camera.MainOf(_boot.Result.Engine) : null;
+            GraphicsDevice.Clear(camera is null ? Color.Black : SceneRenderer.ToXna(camera.BackgroundColor));
+            Stats.FrameEnded(0);
+            base.Draw(gameTime);
+            return;
+        }
         long before = GC.GetAllocatedBytesForCurrentThread();
         var fit = CurrentFit;
         var device = GraphicsDevice;
@@ -175,8 +218,11 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void EndDraw()
     {
+        bool first = Stats.Frames == 1 && double.IsNaN(Stats.FirstFrameMs);
+        if (first) Stats.MarkStartup("first frame drawn");
         base.EndDraw();
         Stats.FirstFramePresented();
+        if (first) Stats.MarkStartup("first frame presented");
     }
 
     private InputSnapshot ReadPointer(ScreenFit fit)

@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using Ballchain.Desktop.Audio;
+using Ballchain.Desktop.Diagnostics;
 using Ballchain.Desktop.Platform;
-using Ballchain.Engine;
 using Ballchain.Engine.Platform;
 
 namespace Ballchain.Desktop;
@@ -31,26 +30,18 @@ internal static class DesktopProgram
         }
 
         int seed = HostSeed.Choose(options.Seed);
-        var sink = new ConsoleLogSink();
-        var bootLog = new Log(sink);
-        var audio = MonoGameAudioBackend.Open(bootLog);
-        var engine = new GameEngine(new EngineOptions
-        {
-            DataDirectory = options.DataDirectory,
-            Seed = seed,
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-            AudioBackend = audio,
-            LogSinks = [sink],
-        });
-        engine.Log.Info($"seed {seed}");
-        engine.Log.Info($"Ballchain starting: data in '{engine.DataPath}', sound: {audio.Name}");
-
-        using var host = new DesktopHost(engine, options, started);
+        // The engine, the sound device and the first scene are made on a worker while the window and its graphics
+        // device come up here; the window's first update takes them over.
+        var stats = new FrameStats(started, options.Frames);
+        var boot = HostBoot.Start(options, seed, new ConsoleLogSink(), stats.MarkStartup);
+        using var host = new DesktopHost(boot, options, stats);
+        stats.MarkStartup("window made");
         if (!HasDisplay(out string? driver))
         {
             Console.Error.WriteLine($"Ballchain: there is no display to show the window on (the window system fell back to its '{driver}' driver). "
                 + "Run it on a desktop, or under a virtual screen such as `xvfb-run -a`.");
+            // Let the boot finish, so nothing it writes is cut off halfway.
+            if (boot.Wait(TimeSpan.FromSeconds(10)) && boot.Result.Audio is IDisposable sound) sound.Dispose();
             return ExitNoDisplay;
         }
         try
@@ -58,15 +49,19 @@ internal static class DesktopProgram
             host.Run();
             if (options.Stats)
             {
-                engine.Log.Info(host.Stats.Detail());
-                engine.Log.Info(host.Stats.Line(host.EngineFrames));
+                host.Engine?.Log.Info(host.Stats.StartupTimeline());
+                host.Engine?.Log.Info(host.Stats.Detail());
+                host.Engine?.Log.Info(host.Stats.Line(host.EngineFrames));
             }
         }
         finally
         {
             // The key-value store is written here, whether the window closed, --frames ran out or a frame threw.
-            engine.Quit();
-            (audio as IDisposable)?.Dispose();
+            if (boot.IsCompletedSuccessfully)
+            {
+                boot.Result.Engine.Quit();
+                (boot.Result.Audio as IDisposable)?.Dispose();
+            }
         }
         return host.Failed ? ExitFailure : ExitOk;
     }

@@ -25,6 +25,12 @@ internal sealed class FontLibrary : IDisposable
     /// Null lets the font system make its own pages.
     /// </param>
     public FontLibrary(string fontDirectory, Log log, Texture2D? page = null, Rectangle taken = default)
+        : this(ReadFaces(fontDirectory, log), page, taken)
+    {
+    }
+
+    /// <param name="faces">The font files' bytes, in fallback order (<see cref="ReadFaces"/>).</param>
+    public FontLibrary(IReadOnlyList<byte[]> faces, Texture2D? page = null, Rectangle taken = default)
     {
         _system = new FontSystem(new FontSystemSettings
         {
@@ -34,19 +40,30 @@ internal sealed class FontLibrary : IDisposable
             ExistingTexture = page,
             ExistingTextureUsedSpace = taken,
         });
+        foreach (var face in faces)
+        {
+            _system.AddFont(face);
+            FaceCount++;
+        }
+    }
+
+    /// <summary>Reads the <see cref="FaceFiles"/> that can be read; each one that cannot is one clear error.</summary>
+    public static IReadOnlyList<byte[]> ReadFaces(string fontDirectory, Log log)
+    {
+        var faces = new List<byte[]>(FaceFiles.Length);
         foreach (var file in FaceFiles)
         {
             var path = Path.Combine(fontDirectory, file);
             try
             {
-                _system.AddFont(File.ReadAllBytes(path));
-                FaceCount++;
+                faces.Add(File.ReadAllBytes(path));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log.Error($"Could not read the font '{path}' ({e.Message}); text it covers will not be drawn");
             }
         }
+        return faces;
     }
 
     /// <summary>The content folder's font directory next to the running program.</summary>

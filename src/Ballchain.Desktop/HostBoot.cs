@@ -1,0 +1,65 @@
+using Ballchain.Desktop.Audio;
+using Ballchain.Desktop.Text;
+using Ballchain.Engine;
+using Ballchain.Engine.Audio;
+using Ballchain.Engine.Platform;
+using Ballchain.Game;
+
+namespace Ballchain.Desktop;
+
+/// <summary>
+/// What the game needs before its first frame and no graphics device for: the sound device, the engine, the fonts'
+/// files and the first scene. It is made on a worker thread while the window and its graphics device come up on the
+/// main thread, which takes it over at its first update; the two take about as long as each other, so the window
+/// waits for little.
+/// </summary>
+internal sealed class HostBoot
+{
+    private HostBoot(GameEngine engine, IAudioBackend audio, IReadOnlyList<byte[]> fontFaces, FontLibrary measuringFonts)
+    {
+        Engine = engine;
+        Audio = audio;
+        FontFaces = fontFaces;
+        MeasuringFonts = measuringFonts;
+    }
+
+    public GameEngine Engine { get; }
+    public IAudioBackend Audio { get; }
+
+    /// <summary>The font files' bytes, for the font system that draws (it needs the graphics device).</summary>
+    public IReadOnlyList<byte[]> FontFaces { get; }
+
+    /// <summary>Fonts the layout measures with while the scene is built; they never draw.</summary>
+    public FontLibrary MeasuringFonts { get; }
+
+    /// <summary>Starts the boot on a worker thread.</summary>
+    public static Task<HostBoot> Start(HostOptions options, int seed, ILogSink sink, Action<string> mark) =>
+        Task.Run(() => Run(options, seed, sink, mark));
+
+    private static HostBoot Run(HostOptions options, int seed, ILogSink sink, Action<string> mark)
+    {
+        var bootLog = new Log(sink);
+        var audio = MonoGameAudioBackend.Open(bootLog);
+        mark("sound device open");
+        var engine = new GameEngine(new EngineOptions
+        {
+            DataDirectory = options.DataDirectory,
+            Seed = seed,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+            AudioBackend = audio,
+            LogSinks = [sink],
+        });
+        mark("engine made");
+        engine.Log.Info($"seed {seed}");
+        engine.Log.Info($"Ballchain starting: data in '{engine.DataPath}', sound: {audio.Name}");
+        var faces = FontLibrary.ReadFaces(FontLibrary.DefaultDirectory, engine.Log);
+        var measuring = new FontLibrary(faces);
+        engine.Ui.TextMeasurer = new HostTextMeasurer(measuring);
+        mark("fonts read");
+        GameBootstrap.Start(engine, options.Scene);
+        mark("scene built");
+        engine.Log.Info($"Scene '{engine.Scenes.ActiveSceneName}' open");
+        return new HostBoot(engine, audio, faces, measuring);
+    }
+}
