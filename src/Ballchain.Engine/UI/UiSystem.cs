@@ -22,6 +22,9 @@ namespace Ballchain.Engine.UI;
 /// changes, down on press, up on release (to the handler that got the down), a click when the release finds the
 /// same click handler the press found and no drag began, and begin-drag, drag and end-drag once the held pointer
 /// has moved <see cref="DragThreshold"/> pixels. Handlers run through the engine's guard.</para>
+/// <para><b>Wheel and keys</b> (same step, before the press): the wheel goes to the scroll handler under the pointer;
+/// a submit or back key presses the top-most interactable button whose <see cref="Button.KeyboardAction"/> matches.
+/// A pointer driven from the keyboard (<see cref="InputSnapshot.FromKeys"/>) hits nothing in the UI.</para>
 /// <para><b>Coordinate spaces.</b> Screen positions are pixels with the origin at the bottom-left, y up. An overlay
 /// canvas's world space is screen pixels; a camera canvas lives in world units in front of its camera but is drawn
 /// in screen pixels; a world canvas is in world units, its rectangle in its own units scaled by its transform.</para>
@@ -146,7 +149,9 @@ public sealed class UiSystem
     {
         UpdateLayout();
         var position = input.Position;
-        var hit = Raycast(position, out var hitCanvas);
+        // The keyboard's finger plays on the field only: it finds no UI under it.
+        Canvas? hitCanvas = null;
+        var hit = input.FromKeys ? null : Raycast(position, out hitCanvas);
         var target = hit?.GameObject;
         IsPointerOverUi = hit is not null;
         PointerTarget = target;
@@ -156,6 +161,7 @@ public sealed class UiSystem
         data.Delta = _hasLastPosition ? position - _lastPosition : Vector2.Zero;
         data.Target = target;
         data.TargetCanvas = hitCanvas;
+        data.ScrollDelta = input.Scroll;
         _lastPosition = position;
         _hasLastPosition = true;
 
@@ -169,6 +175,12 @@ public sealed class UiSystem
             if (hovered is not null)
                 _engine.InvokeGuarded(static s => s.Handler.OnPointerEnter(s.Data), (Handler: hovered, Data: data), "UI pointer enter");
         }
+
+        if (input.Scroll != 0f && FindHandler<IScrollHandler>(target) is { } scroll)
+            _engine.InvokeGuarded(static s => s.Handler.OnScroll(s.Data), (Handler: scroll, Data: data), "UI scroll");
+
+        if (input.Submit) PressKeyButton(KeyboardAction.Submit);
+        if (input.Back) PressKeyButton(KeyboardAction.Cancel);
 
         if (input.Pressed)
         {
@@ -213,6 +225,41 @@ public sealed class UiSystem
             _clickHandler = null;
             _dragHandler = null;
         }
+    }
+
+    /// <summary>
+    /// Presses the top-most button bound to <paramref name="action"/>: canvases from the top as the pointer meets them,
+    /// later siblings before earlier ones, children before their parent, skipping what a canvas group hides from the
+    /// pointer and buttons that are not interactable. One key press presses one button.
+    /// </summary>
+    private void PressKeyButton(KeyboardAction action)
+    {
+        for (int i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.ReceivesPointer || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas || canvas.GameObject.RectTransform is not { } root) continue;
+            if (FindKeyButton(root, action, blocks: true) is { } button)
+            {
+                button.Press();
+                return;
+            }
+        }
+    }
+
+    private static Button? FindKeyButton(Transform node, KeyboardAction action, bool blocks)
+    {
+        var go = node.GameObject;
+        if (!go.ActiveInHierarchy) return null;
+        var group = CanvasGroup.Find(go);
+        if (group is not null) blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
+        var children = node.ChildList;
+        for (int i = children.Count - 1; i >= 0; i--)
+            if (FindKeyButton(children[i], action, blocks) is { } found) return found;
+        if (!blocks) return null;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Button { KeyboardAction: var a } button && a == action && button.IsInteractable()) return button;
+        return null;
     }
 
     internal void MarkLayoutChanged() => _layoutGeneration++;
