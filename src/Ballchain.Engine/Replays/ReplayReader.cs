@@ -146,13 +146,14 @@ public static class ReplayReader
                         if (split < 0
                             || !int.TryParse(rest[..split], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
                             || !int.TryParse(rest[(split + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-                            || w < 1 || h < 1 || w > 16384 || h > 16384)
+                            || w < 1 || h < 1 || w > MaxScreenPixels || h > MaxScreenPixels)
                             return Fail($"screen: '{rest}' is not a width and a height in pixels (1 to 16384)");
                         screenW = w;
                         screenH = h;
                         break;
                     }
                     case "f":
+                        if (seed is null) return Fail("no seed line before the first frame");
                         if (screenW < 0) return Fail("a frame before any screen line");
                         if (!ReadFrame(rest, screenW, screenH)) return null;
                         break;
@@ -205,6 +206,8 @@ public static class ReplayReader
             return true;
         }
 
+        private const int MaxScreenPixels = 16384;
+
         private bool ReadFrame(ReadOnlySpan<char> rest, int screenW, int screenH)
         {
             Span<Range> parts = stackalloc Range[6];
@@ -234,10 +237,12 @@ public static class ReplayReader
                     flag = true;
                 }
             }
-            if (!ReadFloat(rest[parts[2]], out float x) || x < 0f || x > screenW)
-                return Fail($"frame x: '{Shorten(rest[parts[2]])}' is not a position on the {screenW}-pixel-wide screen") is not null;
-            if (!ReadFloat(rest[parts[3]], out float y) || y < 0f || y > screenH)
-                return Fail($"frame y: '{Shorten(rest[parts[3]])}' is not a position on the {screenH}-pixel-high screen") is not null;
+            // Positions are in the pixels the game renders at, which a resolution it asked for may make differ from
+            // the screen line's size, so they are checked against the largest screen there can be.
+            if (!ReadFloat(rest[parts[2]], out float x) || x < 0f || x > MaxScreenPixels)
+                return Fail($"frame x: '{Shorten(rest[parts[2]])}' is not a position on a screen (0 to {MaxScreenPixels} pixels)") is not null;
+            if (!ReadFloat(rest[parts[3]], out float y) || y < 0f || y > MaxScreenPixels)
+                return Fail($"frame y: '{Shorten(rest[parts[3]])}' is not a position on a screen (0 to {MaxScreenPixels} pixels)") is not null;
             float scroll = 0f;
             if (count == 5 && (!ReadFloat(rest[parts[4]], out scroll) || MathF.Abs(scroll) > 1000f))
                 return Fail($"frame scroll: '{Shorten(rest[parts[4]])}' is not a number of wheel notches") is not null;
