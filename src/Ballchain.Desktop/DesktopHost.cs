@@ -1,3 +1,4 @@
+using Ballchain.Desktop.Diagnostics;
 using Ballchain.Desktop.Input;
 using Ballchain.Desktop.Rendering;
 using Ballchain.Desktop.Replays;
@@ -47,17 +48,17 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private int _appliedFrameRate = int.MinValue;
     private bool? _appliedVSync;
     private float _appliedMaxDelta = -1f;
-    private long _engineBytes, _drawBytes, _hostBytes;
-
-    /// <summary>The last frames of a --frames run whose allocations are reported (the steady state, after warm-up).</summary>
-    private const int MeasuredFrames = 60;
+    private long _engineBytes;
 
     /// <param name="engine">The engine to run.</param>
     /// <param name="options">The command line.</param>
+    /// <param name="started">When the program started (a stopwatch timestamp), for the start-up figure.</param>
     /// <param name="replay">The replay to play instead of the mouse and keys, read and checked whole; or null.</param>
     /// <param name="startingData">The data directory's files before the engine read them, for a recording's header.</param>
-    public DesktopHost(GameEngine engine, HostOptions options, Replay? replay = null, IReadOnlyList<ReplayDataFile>? startingData = null)
+    public DesktopHost(GameEngine engine, HostOptions options, long started, Replay? replay = null,
+        IReadOnlyList<ReplayDataFile>? startingData = null)
     {
+        Stats = new FrameStats(started, options.Frames);
         _engine = engine;
         _options = options;
         _replay = replay;
@@ -87,6 +88,12 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _engine.Log.Info("Window has focus again: playing");
         };
     }
+
+    /// <summary>The run's frame figures (printed by --stats, shown by F3).</summary>
+    public FrameStats Stats { get; }
+
+    /// <summary>Engine frames run so far.</summary>
+    public int EngineFrames => _updates;
 
     /// <summary>True when something the run was asked to do failed (the screenshot could not be saved).</summary>
     public bool Failed { get; private set; }
@@ -179,11 +186,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
     }
 
-    private bool Measuring => _options.Frames is int frames && _updates >= frames - MeasuredFrames;
-
     protected override void Update(GameTime gameTime)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
         if (_resizePending) ApplyResize();
         HandleKeys();
         ApplyDisplaySettings();
@@ -220,12 +224,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
                 _input.Idle(raw);
             }
         }
-        if (Measuring)
-        {
-            long after = GC.GetAllocatedBytesForCurrentThread();
-            _engineBytes += after - engineStart;
-            _hostBytes += engineStart - before;
-        }
+        _engineBytes += GC.GetAllocatedBytesForCurrentThread() - engineStart;
         _updates++;
         if (_engine.HasQuit) Exit();
         base.Update(gameTime);
@@ -256,7 +255,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _renderer.Present(_target, fit);
         }
 
-        if (Measuring) _drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        Stats.AddPhases(_engineBytes, GC.GetAllocatedBytesForCurrentThread() - before);
+        _engineBytes = 0;
+        Stats.FrameEnded((int)device.Metrics.DrawCount);
 
         if (_replayDone)
         {
@@ -265,11 +266,16 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
         else if (_options.Frames is int frames && _updates >= frames)
         {
-            _engine.Log.Info($"Allocated over the last {Math.Min(MeasuredFrames, frames)} frames: host input {_hostBytes} bytes, engine frames {_engineBytes} bytes, drawing {_drawBytes} bytes");
             if (_options.ScreenshotPath is { } path) SaveScreenshot(path);
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        Stats.FirstFramePresented();
     }
 
     private RawInput ReadDevices()

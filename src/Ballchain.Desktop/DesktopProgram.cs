@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Ballchain.Desktop.Audio;
+using Ballchain.Desktop.Platform;
 using Ballchain.Desktop.Replays;
 using Ballchain.Engine;
 using Ballchain.Engine.Platform;
@@ -12,9 +14,11 @@ internal static class DesktopProgram
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
 
     public static int Run(string[] args)
     {
+        long started = Stopwatch.GetTimestamp();
         var options = HostOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -59,6 +63,7 @@ internal static class DesktopProgram
             };
         }
 
+        int seed = HostSeed.Choose(options.Seed);
         var sink = new ConsoleLogSink();
         var bootLog = new Log(sink);
         var startingData = options.RecordPath is not null
@@ -68,20 +73,33 @@ internal static class DesktopProgram
         var engine = new GameEngine(new EngineOptions
         {
             DataDirectory = options.DataDirectory,
-            Seed = options.Seed,
+            Seed = seed,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             AudioBackend = audio,
             LogSinks = [sink],
             Language = options.Language,
         });
-        engine.Log.Info($"Ballchain starting: data in '{engine.DataPath}', seed {options.Seed}, language {engine.Language}, sound: {audio.Name}");
+        engine.Log.Info($"seed {seed}");
+        engine.Log.Info($"Ballchain starting: data in '{engine.DataPath}', language {engine.Language}, sound: {audio.Name}");
         if (replay is not null) engine.Log.Info($"Playing the replay '{options.ReplayPath}': {replay.Frames.Count} frames");
 
-        using var host = new DesktopHost(engine, options, replay, startingData);
+        using var host = new DesktopHost(engine, options, started, replay, startingData);
+        if (!HasDisplay(out string? driver))
+        {
+            Console.Error.WriteLine($"Ballchain: there is no display to show the window on (the window system fell back to its '{driver}' driver). "
+                + "Run it on a desktop, or under a virtual screen such as `xvfb-run -a`.");
+            if (replayData is not null) TryDelete(replayData);
+            return ExitNoDisplay;
+        }
         try
         {
             host.Run();
+            if (options.Stats)
+            {
+                engine.Log.Info(host.Stats.Detail());
+                engine.Log.Info(host.Stats.Line(host.EngineFrames));
+            }
         }
         finally
         {
@@ -98,5 +116,17 @@ internal static class DesktopProgram
     {
         try { Directory.Delete(directory, recursive: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// False when the window system chose a driver that shows nothing. Someone who asks for such a driver on purpose
+    /// (SDL_VIDEODRIVER) gets it.
+    /// </summary>
+    private static bool HasDisplay(out string? driver)
+    {
+        driver = VideoDriver.Current();
+        if (!VideoDriver.IsBlind(driver)) return true;
+        var asked = Environment.GetEnvironmentVariable("SDL_VIDEODRIVER");
+        return asked is not null && asked.Contains(driver!, StringComparison.OrdinalIgnoreCase);
     }
 }
