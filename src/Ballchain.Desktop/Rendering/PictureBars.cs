@@ -20,7 +20,8 @@ internal static class PictureBars
     public static void AddBars(QuadBatch batch, Texture2D white, ScreenFit fit)
     {
         var (x, y, w, h) = fit.Destination;
-        batch.SetState(white, BlendState.Opaque, SamplerState.PointClamp, null);
+        // Alpha blending for the opaque fill too, so fill and shade share one draw call.
+        batch.SetState(white, BlendState.AlphaBlend, SamplerState.PointClamp, null);
         int right = x + w, bottom = y + h;
         if (x > 0) batch.AddRect(0, 0, x, fit.WindowHeight, 0, 0, 1, 1, BarColor);
         if (right < fit.WindowWidth) batch.AddRect(right, 0, fit.WindowWidth, fit.WindowHeight, 0, 0, 1, 1, BarColor);
