@@ -41,6 +41,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private ReplayRecorder? _recorder;
     private int _replayIndex;
     private bool _replayDone;
+    private volatile bool _exitRequested;
     private KeyboardState _previousKeys;
     private int _updates;
     private bool _resizePending;
@@ -126,6 +127,12 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         list.Add(new("language", _engine.Language));
         return list;
     }
+
+    /// <summary>
+    /// Asks the window to close at its next update, from any thread (Ctrl+C, a terminate signal), so the run ends the
+    /// ordinary way: the store written, a recording finished.
+    /// </summary>
+    public void RequestExit() => _exitRequested = true;
 
     /// <summary>Ends a recording and checks a finished replay; called once as the program ends.</summary>
     public void FinishRun()
@@ -226,7 +233,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
         _engineBytes += GC.GetAllocatedBytesForCurrentThread() - engineStart;
         _updates++;
-        if (_engine.HasQuit) Exit();
+        if (_engine.HasQuit || _exitRequested) Exit();
         base.Update(gameTime);
     }
 

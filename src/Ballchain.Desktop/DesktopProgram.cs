@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Ballchain.Desktop.Audio;
 using Ballchain.Desktop.Platform;
 using Ballchain.Desktop.Replays;
@@ -92,6 +93,10 @@ internal static class DesktopProgram
             if (replayData is not null) TryDelete(replayData);
             return ExitNoDisplay;
         }
+        // Ctrl+C or a terminate signal closes the window as its close button would, instead of killing the process
+        // mid-frame: the saves are written and a recording is finished.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestExit(); });
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestExit(); });
         try
         {
             host.Run();
