@@ -215,7 +215,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         else
         {
             var raw = ReadDevices();
+            bool wasPaused = _pacer.IsPaused;
             float? next = _scripted ? FixedFrameSeconds : _pacer.Next(IsActive, gameTime.ElapsedGameTime.TotalSeconds);
+            if (wasPaused && next is not null) _input.Resume(raw);
             engineStart = GC.GetAllocatedBytesForCurrentThread();
             if (next is float seconds)
             {

@@ -127,4 +127,24 @@ public sealed class DesktopInputTests
         input.Idle(Mouse(800, 450, wheel: 5000));
         Assert.Equal(1f, Read(Mouse(800, 450, wheel: 5120)).Scroll);
     }
+
+    [Fact]
+    public void The_click_that_brings_the_window_back_is_no_tap_but_a_finger_let_go_meanwhile_lifts()
+    {
+        var input = new DesktopInput();
+        InputSnapshot Read(RawInput raw) => input.Read(raw, Wide, PixelsPerUnit, Frame);
+        Read(Mouse(800, 450));
+        input.Idle(Mouse(800, 450));                       // focus gone …
+        var click = Mouse(800, 450, down: true);
+        input.Resume(click);                               // … and back with a click
+        Assert.False(Read(click).Pressed);
+        Assert.False(Read(Mouse(800, 450)).Released);
+
+        var held = Read(Mouse(800, 450, down: true));      // a real press, then the focus goes mid-hold
+        Assert.True(held.Pressed);
+        input.Idle(Mouse(800, 450));
+        input.Resume(Mouse(800, 450));
+        var back = Read(Mouse(800, 450));
+        Assert.True(back.Released);
+    }
 }

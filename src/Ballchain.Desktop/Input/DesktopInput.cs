@@ -112,4 +112,15 @@ internal sealed class DesktopInput
     /// the first frame back.
     /// </summary>
     public void Idle(in RawInput raw) => _wheel = raw.Wheel;
+
+    /// <summary>
+    /// Called before the first frame after a pause: the click (or key) that brought the window back only gives it focus,
+    /// so what is down now is not news. A finger held when the focus went still lifts if its button is up now.
+    /// </summary>
+    public void Resume(in RawInput raw)
+    {
+        if (!_hasPrevious) return;
+        _previous = raw;
+        _wheel = raw.Wheel;
+    }
 }

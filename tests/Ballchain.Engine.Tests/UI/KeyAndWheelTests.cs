@@ -26,8 +26,13 @@ public class KeyAndWheelTests
         UiFixture.ButtonAt(engine, high.Transform, "unbound", new Vector2(120f, 0f), new Vector2(50f, 50f), clicks);
 
         engine.Loop.RunFrame(0.02f, Keys(submit: true));
+        Assert.True(engine.Input.SubmitPressedThisFrame);
+        Assert.False(engine.Input.BackPressedThisFrame);
         engine.Loop.RunFrame(0.02f, Keys(back: true));
         Assert.Equal(new[] { "confirm", "close" }, clicks);
+        // The game reads the back key too (a page closes, the start screen asks before quitting).
+        Assert.True(engine.Input.BackPressedThisFrame);
+        Assert.False(engine.Input.SubmitPressedThisFrame);
 
         // A page that fades out stops blocking the pointer and takes its keys with it.
         var group = high.GameObject.AddComponent<CanvasGroup>();
@@ -86,6 +91,7 @@ public class KeyAndWheelTests
 
         engine.Loop.RunFrame(0.02f, Wheel(-2f));          // wheel down: further down the list
         Assert.Equal(120f, content.AnchoredPosition.Y, 3);
+        Assert.Equal(-2f, engine.Input.Scroll);
         engine.Loop.RunFrame(0.02f, Wheel(1f));
         Assert.Equal(60f, content.AnchoredPosition.Y, 3);
         engine.Loop.RunFrame(0.02f, Wheel(5f));           // past the top: clamped
