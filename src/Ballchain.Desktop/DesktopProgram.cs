@@ -94,9 +94,16 @@ internal static class DesktopProgram
             return ExitNoDisplay;
         }
         // Ctrl+C or a terminate signal closes the window as its close button would, instead of killing the process
-        // mid-frame: the saves are written and a recording is finished.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestExit(); });
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestExit(); });
+        // mid-frame: the saves are written and a recording is finished. A second signal ends the process at once.
+        int signals = 0;
+        void OnSignal(PosixSignalContext c)
+        {
+            if (Interlocked.Increment(ref signals) > 1) return;
+            c.Cancel = true;
+            host.RequestExit();
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         try
         {
             host.Run();

@@ -44,6 +44,45 @@ public sealed class WindowReplayTests : IDisposable
         Assert.Equal((540, 960), (image.Width, image.Height));
     }
 
+    [Fact]
+    public void A_terminated_recording_is_still_finished_and_replays()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No X display (DISPLAY is not set)");
+        var replayFile = Path.Combine(_dir, "stopped.replay");
+        var start = HostStart("--scene", "showcase", "--data-dir", Path.Combine(_dir, "data"), "--record", replayFile);
+        var output = new System.Text.StringBuilder();
+        using var recording = new ManualResetEventSlim();
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) =>
+        {
+            lock (output) output.AppendLine(e.Data);
+            // Well into the run: the window is up and frames are being recorded.
+            if (e.Data?.Contains("Recording the run to", StringComparison.Ordinal) == true) recording.Set();
+        };
+        process.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        try
+        {
+            Assert.True(recording.Wait(Timeout), $"the recording did not start:\n{output}");
+            Thread.Sleep(1500);
+            using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+            Assert.True(process.WaitForExit(Timeout), "the host did not close on the terminate signal");
+            process.WaitForExit();
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
+        Assert.Equal(0, process.ExitCode);
+        lock (output) Assert.Contains("Recorded ", output.ToString(), StringComparison.Ordinal);
+
+        var (exit, replayed) = RunHost("--replay", replayFile);
+        Assert.True(exit == 0, replayed);
+        Assert.Contains("the same end state as the recording", replayed, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("garbage", "line 1: not a Ballchain replay")]
     [InlineData("ballchain-replay 9\n", "line 1: version: this is a version 9 replay")]
@@ -75,7 +114,7 @@ public sealed class WindowReplayTests : IDisposable
     private static Dictionary<string, string> Snapshot(string dir) =>
         Directory.GetFiles(dir).ToDictionary(f => Path.GetFileName(f), f => Convert.ToBase64String(File.ReadAllBytes(f)));
 
-    private (int Exit, string Output) RunHost(params string[] args)
+    private ProcessStartInfo HostStart(params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Ballchain.dll");
         Assert.True(File.Exists(dll), $"the host is not beside the tests at {dll}");
@@ -89,7 +128,12 @@ public sealed class WindowReplayTests : IDisposable
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["ALSOFT_DRIVERS"] = "null";
-        using var process = Process.Start(start)!;
+        return start;
+    }
+
+    private (int Exit, string Output) RunHost(params string[] args)
+    {
+        using var process = Process.Start(HostStart(args))!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(Timeout))
