@@ -2,6 +2,7 @@ using Ballchain.Engine;
 using Ballchain.Engine.Platform;
 using Ballchain.Game.Core;
 using Ballchain.Game.Persistence;
+using Ballchain.Testing;
 
 namespace Ballchain.Game.Tests.Boot;
 
@@ -20,7 +21,7 @@ public sealed class GameBootstrapTests : IDisposable
     private GameEngine StartProcess(string scene)
     {
         PlayerDataManager.ResetForNewProcess(); // a new process: statics start empty
-        var engine = new GameEngine(new EngineOptions { DataDirectory = _dataDir, ThrowOnCallbackErrors = true, LogSinks = new ILogSink[] { new MemoryLogSink() } });
+        var engine = new HeadlessHost(new HeadlessHostOptions { DataDirectory = _dataDir }).Engine;
         engine.Scenes.Register(scene, s => s.CreateObject("scene object"));
         GameBootstrap.Start(engine, scene);
         return engine;
