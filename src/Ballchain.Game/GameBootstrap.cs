@@ -40,5 +40,6 @@ public static class GameBootstrap
             scene = DefaultScene(engine);
         }
         engine.Scenes.LoadSceneNow(scene);
+        PersistentServices.AfterFirstScene(engine);
     }
 }
