@@ -31,7 +31,9 @@ public static partial class Utilities
     /// Writes <paramref name="data"/> to the save file of <paramref name="key"/> and stores its checksum id under
     /// <paramref name="key"/> + "MD5". A crash at any point leaves the old or the new save, both loadable.
     /// </summary>
-    /// <exception cref="SerializationException">The value is of a kind the game does not store.</exception>
+    /// <exception cref="SerializationException">
+    /// The value is of a kind the game does not store, or too large to be read back; nothing is written then.
+    /// </exception>
     public static void Save(object data, string key, string? location = null, string? extension = null)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -39,8 +41,9 @@ public static partial class Utilities
         var (directory, path) = SaveLocation(key, location, extension);
         Directory.CreateDirectory(directory);
         SetEnvironmentVariableForSerialization();
-        var inner = ObjectToByteArray(data)!;
+        var inner = GameSerializer.SerializeForStorage(data);
         var envelope = SaveEnvelope.Build(Convert.ToBase64String(inner));
+        CheckReadable(envelope.Length);
         // Nothing follows the envelope in the file we write, so the id is that of no bytes.
         SaveFile.Write(path, envelope, store, PrefsKeys.Checksum(key), ChecksumId.OfTrailingBytes(ReadOnlySpan<byte>.Empty));
     }
@@ -78,13 +81,16 @@ public static partial class Utilities
         {
             case ESaveTypes.Unreadable:
             {
-                var base64 = Convert.ToBase64String(GameSerializer.Serialize(data));
-                SaveFile.Write(path, SaveEnvelope.Build(base64), store, PrefsKeys.Checksum(key), ChecksumId.OfTrailingBytes(ReadOnlySpan<byte>.Empty));
+                var base64 = Convert.ToBase64String(GameSerializer.SerializeForStorage(data));
+                var envelope = SaveEnvelope.Build(base64);
+                CheckReadable(envelope.Length);
+                SaveFile.Write(path, envelope, store, PrefsKeys.Checksum(key), ChecksumId.OfTrailingBytes(ReadOnlySpan<byte>.Empty));
                 return base64;
             }
             case ESaveTypes.Readable:
             {
                 var bytes = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(data);
+                CheckReadable(bytes.Length);
                 // A readable file has no envelope: the id covers its whole content.
                 SaveFile.Write(path, bytes, store, PrefsKeys.Checksum(key), ChecksumId.OfTrailingBytes(bytes));
                 return data;
@@ -188,6 +194,13 @@ public static partial class Utilities
     /// <summary>Has nothing to set on this platform; kept so the save path reads the same everywhere.</summary>
     public static void SetEnvironmentVariableForSerialization()
     {
+    }
+
+    /// <summary>A file is written only when loading would read it: the loader reads no file larger than its cap.</summary>
+    private static void CheckReadable(long fileBytes)
+    {
+        if (fileBytes > SaveFile.MaximumFileBytes)
+            throw new SerializationException($"The save would take {fileBytes} bytes, more than the {SaveFile.MaximumFileBytes} a save file may; nothing was written.");
     }
 
     private static KeyValueStore RequireStore() =>
