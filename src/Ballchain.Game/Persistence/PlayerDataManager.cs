@@ -78,7 +78,9 @@ public sealed class PlayerDataManager : GenericSingleton<PlayerDataManager>
         string path;
         try
         {
-            path = Path.Combine(Utilities.SavePath, PrefsKeys.PlayerData + Utilities.SaveExtensionName);
+            string folder = Utilities.SavePath;
+            if (folder.Length == 0) return; // no data directory: there is no file to keep
+            path = Path.Combine(folder, PrefsKeys.PlayerData + Utilities.SaveExtensionName);
         }
         catch (ArgumentException)
         {

@@ -19,8 +19,19 @@ public static partial class Utilities
 {
     public const string SaveFolderName = "Save";
 
-    /// <summary>The per-user data directory of the running engine joined with "Save".</summary>
-    public static string SavePath => Path.Combine(GameEngine.Current?.DataPath ?? DataDirectory.ResolveDefault(), SaveFolderName);
+    /// <summary>
+    /// The per-user data directory of the running engine joined with "Save"; empty when there is no such directory,
+    /// and then nothing is saved to it (the values stay in memory).
+    /// </summary>
+    public static string SavePath
+    {
+        get
+        {
+            var engine = GameEngine.Current;
+            string? data = engine is null ? DataDirectory.TryResolveDefault() : engine.HasDataDirectory ? engine.DataPath : null;
+            return data is null ? "" : Path.Combine(data, SaveFolderName);
+        }
+    }
 
     public static string SaveExtensionName { get; set; } = ".slash";
 
@@ -38,6 +49,7 @@ public static partial class Utilities
     {
         ArgumentNullException.ThrowIfNull(data);
         var store = RequireStore();
+        if (NowhereToSave(location)) return;
         var (directory, path) = SaveLocation(key, location, extension);
         Directory.CreateDirectory(directory);
         SetEnvironmentVariableForSerialization();
@@ -52,7 +64,7 @@ public static partial class Utilities
     public static object? Load(string key, string? location = null, string? extension = null)
     {
         var store = GameEngine.Current?.Store;
-        if (store is null) return null;
+        if (store is null || NowhereToSave(location)) return null;
         var (directory, path) = SaveLocation(key, location, extension);
         if (!Directory.Exists(directory)) return null;
         return SaveFile.Read(path, store, PrefsKeys.Checksum(key), ParseEnvelope);
@@ -74,6 +86,7 @@ public static partial class Utilities
     {
         ArgumentNullException.ThrowIfNull(data);
         var store = RequireStore();
+        if (NowhereToSave(location)) return "";
         var (directory, path) = SaveLocation(key, location, extension);
         Directory.CreateDirectory(directory);
         SetEnvironmentVariableForSerialization();
@@ -104,7 +117,7 @@ public static partial class Utilities
     public static string? LoadJsonData(string key, string? location = null, string? extension = null)
     {
         var store = GameEngine.Current?.Store;
-        if (store is null) return null;
+        if (store is null || NowhereToSave(location)) return null;
         var (directory, path) = SaveLocation(key, location, extension);
         if (!Directory.Exists(directory)) return null;
         object? value = DataSaveType switch
@@ -202,6 +215,12 @@ public static partial class Utilities
         if (fileBytes > SaveFile.MaximumFileBytes)
             throw new SerializationException($"The save would take {fileBytes} bytes, more than the {SaveFile.MaximumFileBytes} a save file may; nothing was written.");
     }
+
+    /// <summary>
+    /// True when no place was given and the user has no data directory: the engine said so once at start, and
+    /// nothing goes anywhere else (least of all a shared temporary folder).
+    /// </summary>
+    private static bool NowhereToSave(string? location) => location is null && SavePath.Length == 0;
 
     private static KeyValueStore RequireStore() =>
         GameEngine.Current?.Store ?? throw new InvalidOperationException("Saving needs a running engine for its key-value store");
