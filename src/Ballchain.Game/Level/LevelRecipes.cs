@@ -4,6 +4,7 @@ using Ballchain.Engine.Physics;
 using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
 using Ballchain.Engine.UI;
+using Ballchain.Game.Core;
 using Ballchain.Game.Level.Pool;
 
 namespace Ballchain.Game.Level;
@@ -33,8 +34,6 @@ public static class LevelRecipes
 
     /// <summary>Instances each factory makes at start: a full window of the busiest field never needs more.</summary>
     public const int BlockPoolSize = 60, BallItemPoolSize = 12, BonusPoolSize = 4, BarPoolSize = 16, MixerPoolSize = 12;
-
-    private const string LevelLayerName = "Level";
 
     /// <summary>A numbered block: a rounded square, its number and a solid box the size of the face.</summary>
     /// <remarks>The field's stand-in until the blocks' own template arrives with their hits and colours.</remarks>
@@ -245,9 +244,5 @@ public static class LevelRecipes
         return marker.Transform;
     }
 
-    private static int LevelLayer(GameObject go)
-    {
-        int layer = go.Engine.Layers.NameToLayer(LevelLayerName);
-        return layer < 0 ? 0 : layer;
-    }
+    private static int LevelLayer(GameObject _) => CollisionLayers.Level;
 }

@@ -30,6 +30,7 @@ internal sealed class LevelFixture
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });
+        CollisionLayers.Apply(Engine);
         var scenes = Engine.Scenes;
         scenes.BeginBuild();
         if (withMainLoop) MainLoop = scenes.CreateObject("MainLoop").AddComponent<MainLoop>();

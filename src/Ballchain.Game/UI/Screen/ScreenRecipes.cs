@@ -2,6 +2,7 @@ using System.Numerics;
 using Ballchain.Engine.Physics;
 using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
+using Ballchain.Game.Core;
 using Ballchain.Game.Level;
 
 namespace Ballchain.Game.UI.Screen;
@@ -47,7 +48,7 @@ public static class ScreenRecipes
             var follow = go.AddComponent<CameraFollowController>();
             follow.smoothTime = FollowSmoothTime;
 
-            int level = Math.Max(0, go.Engine.Layers.NameToLayer("Level"));
+            int level = CollisionLayers.Level;
             var left = Wall(scenes, go, "LeftWall", level, out var leftBox);
             left.direction = SideType.Left;
             var right = Wall(scenes, go, "RightWall", level, out var rightBox);
