@@ -34,7 +34,9 @@ public sealed class SideCollider : Component
     private void PushBack(Collision collision)
     {
         var other = collision.Collider;
-        if (other is null || !other.IsAlive || other.GameObject.Layer != MainLoop.playerLayer) return;
+        // The main loop resolves the player layer at creation; a field without one uses the game's fixed index.
+        int playerLayer = MainLoop.playerLayer >= 0 ? MainLoop.playerLayer : CollisionLayers.Player;
+        if (other is null || !other.IsAlive || other.GameObject.Layer != playerLayer) return;
         var body = other.AttachedRigidbody;
         if (body is null) return;
         var position = body.Position;
