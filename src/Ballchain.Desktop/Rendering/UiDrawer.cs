@@ -93,7 +93,7 @@ internal sealed class UiDrawer
             case ImageType.Tiled when sprite is not null:
                 DrawTiled(m, rect, image.NativeSize, uv, color);
                 break;
-            case ImageType.Filled when image.FillMethod == FillMethod.Radial360:
+            case ImageType.Filled when Image.IsRadial(image.FillMethod):
                 DrawRadial(image, m, rect, uv, color);
                 break;
             case ImageType.Filled:
