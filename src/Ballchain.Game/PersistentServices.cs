@@ -12,5 +12,7 @@ internal static class PersistentServices
         // The player's record is loaded (or started) here, whatever scene opens first: the manager files itself under
         // "PersistantSingletons", which survives every scene load.
         _ = PlayerDataManager.Instance;
+        // The stored sound switch holds from the first frame: everything stays silent when the player turned it off.
+        UI.SoundBtn.ApplyStoredSwitch(engine);
     }
 }

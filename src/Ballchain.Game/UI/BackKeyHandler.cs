@@ -1,3 +1,4 @@
+using Ballchain.Engine;
 using Ballchain.Engine.Scenes;
 using Ballchain.Engine.UI;
 
@@ -16,6 +17,7 @@ public class BackKeyHandler : Component
 
     private static readonly List<BackKeyHandler> s_shown = new(8);
     private static long s_handledFrame = -1;
+    private static GameEngine? s_handledIn;
     private UIPanel? _panel;
 
     /// <summary>Pressed when the key comes (it does nothing when not interactable, like a click).</summary>
@@ -45,20 +47,26 @@ public class BackKeyHandler : Component
     protected override void Update()
     {
         long frame = Engine.Time.FrameCount;
-        if (!Engine.Input.BackPressedThisFrame || s_handledFrame == frame) return;
-        if (!ReferenceEquals(Top(), this)) return;
+        if (!Engine.Input.BackPressedThisFrame || (s_handledFrame == frame && ReferenceEquals(s_handledIn, Engine))) return;
+        if (!ReferenceEquals(Top(Engine), this)) return;
         s_handledFrame = frame;
+        s_handledIn = Engine;
         HandleBack();
     }
 
-    /// <summary>The handler that takes the key now, or null.</summary>
-    public static BackKeyHandler? Top()
+    /// <summary>The handler of <paramref name="engine"/> that takes the key now, or null.</summary>
+    public static BackKeyHandler? Top(GameEngine engine)
     {
         BackKeyHandler? best = null;
+        for (int i = s_shown.Count - 1; i >= 0; i--)
+        {
+            // Statics outlive a game: handlers of an engine that has gone are dropped here.
+            if (!s_shown[i].IsAlive) s_shown.RemoveAt(i);
+        }
         for (int i = 0; i < s_shown.Count; i++)
         {
             var h = s_shown[i];
-            if (!h.IsAlive || !h.IsReady) continue;
+            if (!ReferenceEquals(h.Engine, engine) || !h.IsReady) continue;
             if (best is null || h.Priority >= best.Priority) best = h;
         }
         return best;

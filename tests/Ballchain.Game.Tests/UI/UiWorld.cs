@@ -20,6 +20,7 @@ internal sealed class UiWorld
         LocalizedText.ResetStatics();
         Resources.ContentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "Content");
         NotificationShake.shownForIndex = -1;
+        Ballchain.Game.Persistence.PlayerDataManager.ResetForNewProcess();
         Log = new MemoryLogSink();
         Engine = new GameEngine(new EngineOptions
         {
