@@ -83,7 +83,7 @@ public static class UiKit
         return image;
     }
 
-    /// <summary>A centred one-line label that does not take the pointer; with <paramref name="localized"/> it is translated when enabled.</summary>
+    /// <summary>A centred one-line label that does not take the pointer and shrinks to fit its rectangle; with <paramref name="localized"/> it is translated when enabled.</summary>
     public static Text Label(SceneManager scenes, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
         string value, int fontSize, Color color, bool localized = true)
     {
@@ -95,6 +95,9 @@ public static class UiKit
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         text.VerticalOverflow = VerticalWrapMode.Overflow;
         text.RaycastTarget = false;
+        // Translations run longer than the authored text: they shrink to the rectangle rather than spill out of it.
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = Math.Max(12, fontSize / 2);
         if (localized) text.GameObject.AddComponent<LocalizedText>();
         return text;
     }
