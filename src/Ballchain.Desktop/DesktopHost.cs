@@ -36,6 +36,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private RenderTarget2D? _target;
     private bool _previousDown;
     private KeyboardState _previousKeys;
+    private bool _backPressed;
     private int _updates;
     private bool _resizePending;
     private int _windowedWidth, _windowedHeight;
@@ -184,7 +185,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var mouse = Mouse.GetState(Window);
         bool down = mouse.LeftButton == ButtonState.Pressed && IsAdvancing;
         var position = fit.WindowToEngine(mouse.X, mouse.Y);
-        var snapshot = new InputSnapshot(down && !_previousDown, !down && _previousDown, down, position);
+        var snapshot = new InputSnapshot(down && !_previousDown, !down && _previousDown, down, position) { Back = _backPressed && IsAdvancing };
         _previousDown = down;
         return snapshot;
     }
@@ -195,6 +196,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         bool f11 = keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11);
         bool altEnter = alt && keys.IsKeyDown(Keys.Enter) && !_previousKeys.IsKeyDown(Keys.Enter);
+        _backPressed = keys.IsKeyDown(Keys.Escape) && !_previousKeys.IsKeyDown(Keys.Escape);
         _previousKeys = keys;
         if (IsActive && (f11 || altEnter)) SetFullScreen(!_graphics.IsFullScreen);
     }
