@@ -28,13 +28,13 @@ internal sealed class SceneRenderer : IDisposable
     private int _originX, _originY;
     private bool _uiInWorld;
 
-    public SceneRenderer(GraphicsDevice device, GameEngine engine, FontLibrary fonts)
+    public SceneRenderer(GraphicsDevice device, GameEngine engine, FontLibrary fonts, TextureCache textures)
     {
         _device = device;
         _engine = engine;
         _fonts = fonts;
         _batch = new QuadBatch(device);
-        _textures = new TextureCache(device, engine.Log);
+        _textures = textures;
         _world = new WorldDrawer(_batch, _textures);
         _ui = new UiDrawer(_batch, _textures, fonts) { ClipToScissor = ClipToScissor };
     }
@@ -123,7 +123,7 @@ internal sealed class SceneRenderer : IDisposable
         _batch.Begin(Matrix.CreateOrthographicOffCenter(0, fit.WindowWidth, fit.WindowHeight, 0, -1f, 1f));
         _batch.SetState(target, BlendState.Opaque, SamplerState.LinearClamp, null);
         _batch.AddRect(x, y, x + w, y + h, 0f, 0f, 1f, 1f, Color.White);
-        PictureBars.AddShade(_batch, _textures.White, fit);
+        PictureBars.AddShade(_batch, _textures.White, _textures.WhiteUv, fit);
         _batch.End();
     }
 
@@ -133,8 +133,8 @@ internal sealed class SceneRenderer : IDisposable
         if (!fit.HasBars) return;
         _device.Viewport = new Viewport(0, 0, fit.WindowWidth, fit.WindowHeight);
         _batch.Begin(Matrix.CreateOrthographicOffCenter(0, fit.WindowWidth, fit.WindowHeight, 0, -1f, 1f));
-        PictureBars.AddBars(_batch, _textures.White, fit);
-        PictureBars.AddShade(_batch, _textures.White, fit);
+        PictureBars.AddBars(_batch, _textures.White, _textures.WhiteUv, fit);
+        PictureBars.AddShade(_batch, _textures.White, _textures.WhiteUv, fit);
         _batch.End();
     }
 
