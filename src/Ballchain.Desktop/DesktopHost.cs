@@ -3,6 +3,7 @@ using Ballchain.Desktop.Rendering;
 using Ballchain.Desktop.Text;
 using Ballchain.Engine;
 using Ballchain.Engine.Input;
+using Ballchain.Engine.Rendering;
 using Ballchain.Game;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -23,6 +24,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 {
     /// <summary>The step of a --frames run, so runs are the same on every machine.</summary>
     public const float FixedFrameSeconds = 1f / 60f;
+
+    /// <summary>Rows of the shared texture page under the sprites, for glyphs: 1024 × 1536 of them.</summary>
+    private const int GlyphRows = 1536;
 
     private readonly GameEngine _engine;
     private readonly HostOptions _options;
@@ -91,9 +95,10 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        var fonts = new FontLibrary(FontLibrary.DefaultDirectory, _engine.Log);
+        var textures = new TextureCache(GraphicsDevice, _engine.Log, SpriteAtlas.Shared, GlyphRows);
+        var fonts = new FontLibrary(FontLibrary.DefaultDirectory, _engine.Log, textures.Page, textures.SpriteArea);
         _engine.Ui.TextMeasurer = new HostTextMeasurer(fonts);
-        _renderer = new SceneRenderer(GraphicsDevice, _engine, fonts);
+        _renderer = new SceneRenderer(GraphicsDevice, _engine, fonts, textures);
     }
 
     protected override void UnloadContent()

@@ -41,10 +41,10 @@ internal sealed class UiDrawer
 
     public void Draw(in UiDrawItem item)
     {
-        var blend = WorldDrawer.BlendOf(item.Graphic.Material);
+        var blend = BlendState.AlphaBlend;
         Rectangle? clip = item.IsClipped && ClipToScissor is { } toScissor ? toScissor(item.ClipRect) : null;
-        var color = WorldDrawer.Premultiply(item.Color);
-        if (color.A == 0) return;
+        var color = WorldDrawer.Premultiply(item.Color, WorldDrawer.IsAdditive(item.Graphic.Material));
+        if (WorldDrawer.IsInvisible(color)) return;
         switch (item.Graphic)
         {
             case Image image: DrawImage(image, item, blend, clip, color); break;
@@ -68,7 +68,7 @@ internal sealed class UiDrawer
         var texture = sprite is null ? _textures.White : _textures.Get(sprite.Texture);
         var sampler = sprite is null ? SamplerState.LinearClamp : WorldDrawer.SamplerOf(sprite.Texture);
         _batch.SetState(texture, blend, sampler, clip);
-        var uv = sprite is null ? new UvRect(0f, 1f, 1f, 0f) : UvRect.Of(sprite, false, false);
+        var uv = sprite is null ? _textures.WhiteUv : UvRect.Of(sprite, texture, false, false);
         var m = item.LocalToOutput;
         var rect = item.LocalRect;
 
@@ -84,8 +84,8 @@ internal sealed class UiDrawer
                 Span<float> vs = stackalloc float[4];
                 NineSlice.Stops(rect.XMin, rect.Width, b.X / ppu, b.Z / ppu, xs);
                 NineSlice.Stops(rect.YMin, rect.Height, b.Y / ppu, b.W / ppu, ys);
-                NineSlice.TextureStops(uv.U0, uv.U1, b.X / sprite.Texture.Width, b.Z / sprite.Texture.Width, us);
-                NineSlice.TextureStops(uv.V0, uv.V1, b.Y / sprite.Texture.Height, b.W / sprite.Texture.Height, vs);
+                NineSlice.TextureStops(uv.U0, uv.U1, b.X / texture.Width, b.Z / texture.Width, us);
+                NineSlice.TextureStops(uv.V0, uv.V1, b.Y / texture.Height, b.W / texture.Height, vs);
                 for (int row = 0; row < 3; row++)
                     for (int col = 0; col < 3; col++)
                         if (image.FillCenter || row != 1 || col != 1)
