@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Ballchain.Desktop.Tests;
 
 /// <summary>The mouse reports window pixels from the top-left; the engine wants its screen pixels from the bottom-left.</summary>
