@@ -1,7 +1,10 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Ballchain.Desktop.Diagnostics;
 using Ballchain.Desktop.Platform;
+using Ballchain.Desktop.Replays;
 using Ballchain.Engine.Platform;
+using Ballchain.Engine.Replays;
 
 namespace Ballchain.Desktop;
 
@@ -29,12 +32,48 @@ internal static class DesktopProgram
             return ExitOk;
         }
 
+        // A replay is read and checked to its last line before anything starts: a bad file never half plays.
+        Replay? replay = null;
+        string? replayData = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            replay = ReplayReader.TryRead(replayPath, out var replayError);
+            string? language = replay?.Option("language");
+            if (replay is not null && language is not null && !DeviceLanguage.TryResolve(language, out _))
+                replayError = $"its language '{language}' is not one this build knows";
+            if (replay is null || replayError is not null)
+            {
+                Console.Error.WriteLine($"Ballchain: cannot play the replay '{replayPath}': {replayError}");
+                return ExitFailure;
+            }
+            if (replay.Frames.Count == 0)
+            {
+                Console.Error.WriteLine($"Ballchain: cannot play the replay '{replayPath}': it holds no frames");
+                return ExitFailure;
+            }
+            // The replay plays against its own copy of the recorded saves, never the player's.
+            replayData = Path.Combine(Path.GetTempPath(), $"ballchain-replay-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            DataSnapshot.Restore(replayData, replay.DataFiles);
+            options = options with
+            {
+                DataDirectory = replayData,
+                Seed = replay.Seed,
+                Scene = replay.Option("scene") ?? options.Scene,
+                Language = language is not null && DeviceLanguage.TryResolve(language, out var name) ? name : null,
+            };
+        }
+
         int seed = HostSeed.Choose(options.Seed);
+        var sink = new ConsoleLogSink();
+        var startingData = options.RecordPath is not null
+            ? DataSnapshot.Take(options.DataDirectory ?? DataDirectory.ResolveDefault(), new Log(sink))
+            : null;
         // The engine, the sound device and the first scene are made on a worker while the window and its graphics
-        // device come up here; the window's first update takes them over.
+        // device come up here; the window takes them over after its first frame.
         var stats = new FrameStats(started, options.Frames);
-        var boot = HostBoot.Start(options, seed, new ConsoleLogSink(), stats.MarkStartup);
-        using var host = new DesktopHost(boot, options, stats);
+        string? note = replay is not null ? $"Playing the replay '{options.ReplayPath}': {replay.Frames.Count} frames" : null;
+        var boot = HostBoot.Start(options, seed, sink, note, stats.MarkStartup);
+        using var host = new DesktopHost(boot, options, stats, replay, startingData);
         stats.MarkStartup("window made");
         if (!HasDisplay(out string? driver))
         {
@@ -42,16 +81,28 @@ internal static class DesktopProgram
                 + "Run it on a desktop, or under a virtual screen such as `xvfb-run -a`.");
             // Let the boot finish, so nothing it writes is cut off halfway.
             if (boot.Wait(TimeSpan.FromSeconds(10)) && boot.Result.Audio is IDisposable sound) sound.Dispose();
+            if (replayData is not null) TryDelete(replayData);
             return ExitNoDisplay;
         }
+        // Ctrl+C or a terminate signal closes the window as its close button would, instead of killing the process
+        // mid-frame: the saves are written and a recording is finished. A second signal ends the process at once.
+        int signals = 0;
+        void OnSignal(PosixSignalContext c)
+        {
+            if (Interlocked.Increment(ref signals) > 1) return;
+            c.Cancel = true;
+            host.RequestExit();
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         try
         {
             host.Run();
-            if (options.Stats)
+            if (options.Stats && host.Engine is { } running)
             {
-                host.Engine?.Log.Info(host.Stats.StartupTimeline());
-                host.Engine?.Log.Info(host.Stats.Detail());
-                host.Engine?.Log.Info(host.Stats.Line(host.EngineFrames));
+                running.Log.Info(host.Stats.StartupTimeline());
+                running.Log.Info(host.Stats.Detail());
+                running.Log.Info(host.Stats.Line(host.EngineFrames));
             }
         }
         finally
@@ -60,10 +111,18 @@ internal static class DesktopProgram
             if (boot.IsCompletedSuccessfully)
             {
                 boot.Result.Engine.Quit();
+                host.FinishRun();
                 (boot.Result.Audio as IDisposable)?.Dispose();
             }
+            if (replayData is not null) TryDelete(replayData);
         }
         return host.Failed ? ExitFailure : ExitOk;
+    }
+
+    private static void TryDelete(string directory)
+    {
+        try { Directory.Delete(directory, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>

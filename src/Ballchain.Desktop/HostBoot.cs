@@ -33,10 +33,12 @@ internal sealed class HostBoot
     public FontLibrary MeasuringFonts { get; }
 
     /// <summary>Starts the boot on a worker thread.</summary>
-    public static Task<HostBoot> Start(HostOptions options, int seed, ILogSink sink, Action<string> mark) =>
-        Task.Run(() => Run(options, seed, sink, mark));
+    /// <param name="note">A line to log after the start line (what a replay plays), or null.</param>
+    /// <param name="mark">Told as each step is done, for the start-up timeline.</param>
+    public static Task<HostBoot> Start(HostOptions options, int seed, ILogSink sink, string? note, Action<string> mark) =>
+        Task.Run(() => Run(options, seed, sink, note, mark));
 
-    private static HostBoot Run(HostOptions options, int seed, ILogSink sink, Action<string> mark)
+    private static HostBoot Run(HostOptions options, int seed, ILogSink sink, string? note, Action<string> mark)
     {
         var bootLog = new Log(sink);
         var audio = MonoGameAudioBackend.Open(bootLog);
@@ -49,10 +51,12 @@ internal sealed class HostBoot
             ScreenHeight = options.Height,
             AudioBackend = audio,
             LogSinks = [sink],
+            Language = options.Language,
         });
         mark("engine made");
         engine.Log.Info($"seed {seed}");
-        engine.Log.Info($"Ballchain starting: data in '{engine.DataPath}', sound: {audio.Name}");
+        engine.Log.Info($"Ballchain starting: data in '{engine.DataPath}', language {engine.Language}, sound: {audio.Name}");
+        if (note is not null) engine.Log.Info(note);
         var faces = FontLibrary.ReadFaces(FontLibrary.DefaultDirectory, engine.Log);
         var measuring = new FontLibrary(faces);
         engine.Ui.TextMeasurer = new HostTextMeasurer(measuring);

@@ -1,6 +1,5 @@
 using Ballchain.Desktop.Text;
 using Ballchain.Engine.UI;
-using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using EngineRect = Ballchain.Engine.Mathematics.Rect;
@@ -21,6 +20,8 @@ internal sealed class UiDrawer
     private readonly TextureCache _textures;
     private readonly FontLibrary _fonts;
     private readonly Dictionary<UiText, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<UiText, FitSize> _fits = new(ReferenceEqualityComparer.Instance);
+    private readonly TextLayout _fitScratch = new();
     private readonly List<UiText> _stale = new();
     private int _framesSincePrune;
 
@@ -56,7 +57,7 @@ internal sealed class UiDrawer
         if (++_framesSincePrune < 120) return;
         _framesSincePrune = 0;
         foreach (var text in _layouts.Keys) if (!text.IsAlive) _stale.Add(text);
-        for (int i = 0; i < _stale.Count; i++) _layouts.Remove(_stale[i]);
+        for (int i = 0; i < _stale.Count; i++) { _layouts.Remove(_stale[i]); _fits.Remove(_stale[i]); }
         _stale.Clear();
     }
 
@@ -93,7 +94,7 @@ internal sealed class UiDrawer
             case ImageType.Tiled when sprite is not null:
                 DrawTiled(m, rect, image.NativeSize, uv, color);
                 break;
-            case ImageType.Filled when image.FillMethod == FillMethod.Radial360:
+            case ImageType.Filled when Image.IsRadial(image.FillMethod):
                 DrawRadial(image, m, rect, uv, color);
                 break;
             case ImageType.Filled:
@@ -168,11 +169,12 @@ internal sealed class UiDrawer
         var canvasToOutput = item.Canvas.Transform.LocalToWorld;
         float unitsToPixels = new NVector2(canvasToOutput.M11, canvasToOutput.M12).Length() * PixelsPerUnit;
         if (unitsToPixels <= 0f || new NVector2(m.M11, m.M12).LengthSquared() <= 0f) return;
-        var font = _fonts.GetForDrawing(text.FontSize * unitsToPixels, _batch.GraphicsDevice);
+        var rect = item.LocalRect;
+        int size = text.ResizeTextForBestFit ? BestFitSize(text, rect, unitsToPixels) : text.FontSize;
+        var font = _fonts.GetForDrawing(size * unitsToPixels, _batch.GraphicsDevice);
         if (font is null) return;
         int pixelSize = (int)font.FontSize;
-        float k = pixelSize / (float)text.FontSize; // font pixels per local unit
-        var rect = item.LocalRect;
+        float k = pixelSize / (float)size; // font pixels per local unit
         float wrap = text.HorizontalOverflow == HorizontalWrapMode.Wrap ? rect.Width * k : float.PositiveInfinity;
 
         if (!_layouts.TryGetValue(text, out var layout))
@@ -215,6 +217,22 @@ internal sealed class UiDrawer
             font.DrawText(_batch, layout.LineAt(i), Vector2.Zero, color);
         }
         _batch.TextTransform = Matrix.Identity;
+    }
+
+    /// <summary>The best-fit size of a label, kept until the label or its rectangle changes.</summary>
+    private int BestFitSize(UiText text, EngineRect rect, float unitsToPixels)
+    {
+        var key = new FitSize(text.Version, rect.Width, rect.Height, unitsToPixels, 0);
+        if (_fits.TryGetValue(text, out var known) && known.SameKey(key)) return known.Size;
+        int best = TextFit.BestSize(text, rect.Width, rect.Height, unitsToPixels, _fonts, _fitScratch);
+        _fits[text] = key with { Size = best };
+        return best;
+    }
+
+    private readonly record struct FitSize(int Version, float Width, float Height, float UnitsToPixels, int Size)
+    {
+        public bool SameKey(in FitSize other) =>
+            Version == other.Version && Width == other.Width && Height == other.Height && UnitsToPixels == other.UnitsToPixels;
     }
 
     private static Matrix ToXna(in NMatrix m) => new(

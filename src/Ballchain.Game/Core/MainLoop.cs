@@ -25,6 +25,11 @@ public partial class MainLoop : Component
     {
         Engine.Display.TargetFrameRate = DefaultFrameRate;
         FirstWinsSingleton.Register(ref instance, this);
+        fireLayer = Engine.Layers.NameToLayer("FireBalls");
+        playerLayer = Engine.Layers.NameToLayer("Player");
+        levelLayer = Engine.Layers.NameToLayer("Level");
+        defaultLayer = Engine.Layers.NameToLayer("DefaultBalls");
+        inMenu = true;
         // The collision layers and the menu state are settled here, before the record is applied, once the rest of
         // the class arrives; the sky, the play-time tick and the paused movement follow it.
         gameConfig.Initialize(Engine);
@@ -35,5 +40,43 @@ public partial class MainLoop : Component
     {
         Engine.Memory.Collect();
         Engine.Memory.UnloadUnusedAssets();
+    }
+
+    /// <summary>The menu state is on (the start screen or a page shows).</summary>
+    public bool inMenu;
+
+    /// <summary>The continue state is on (the game-over screen shows).</summary>
+    public bool continueUIState;
+
+    /// <summary>A star bonus is running.</summary>
+    public bool invincible;
+
+    /// <summary>Difficulty step of the level generator.</summary>
+    public int blockDifficultyFactor = 20;
+
+    /// <summary>Collision layers, resolved by name at creation.</summary>
+    public static int fireLayer = -1, playerLayer = -1, levelLayer = -1, defaultLayer = -1;
+
+    /// <summary>0 in the menu, −1 on the continue screen, 1 while playing.</summary>
+    public int GetGameState() => inMenu ? 0 : continueUIState ? -1 : 1;
+
+    /// <summary>The lowest block value for the snake's length: v + f × ⌊n ÷ 6⌋.</summary>
+    public static int getCurrentMin(int minBlockValue) => minBlockValue + Factor * (CappedBalls / 6);
+
+    /// <summary>The highest block value for the snake's length: v + f × n.</summary>
+    public static int getCurrentMax(int maxBlockValue) => maxBlockValue + Factor * CappedBalls;
+
+    private static int Factor => Instance?.blockDifficultyFactor ?? 20;
+
+    private static int CappedBalls => Snake.Paddle.Instance?.CappedBallCount ?? 0;
+
+    /// <summary>Plays sound effect <paramref name="id"/> (0 pickup, 1 star, 2 block broken); the sounds come with the main loop's own work.</summary>
+    public void PlaySFX(int id) => _ = id;
+
+    /// <summary>Starts the star bonus: a second star while one runs changes nothing. The timed end comes with the main loop's own work.</summary>
+    public void startBonusStar()
+    {
+        if (invincible) return;
+        invincible = true;
     }
 }
