@@ -1,9 +1,11 @@
+using Ballchain.Desktop.Audio;
 using Ballchain.Desktop.Diagnostics;
 using Ballchain.Desktop.Input;
 using Ballchain.Desktop.Rendering;
 using Ballchain.Desktop.Replays;
 using Ballchain.Desktop.Text;
 using Ballchain.Engine;
+using Ballchain.Engine.Audio;
 using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Replays;
 using Microsoft.Xna.Framework;
@@ -34,6 +36,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private GameEngine _engine = null!;
     private HostBoot? _booted;
     private TextureCache? _textures;
+    private int _soundsPrepared;
+    private static readonly int SynthSoundCount = Enum.GetValues<SynthSound>().Length;
     private readonly GraphicsDeviceManager _graphics;
     private readonly bool _scripted;
     private SceneRenderer? _renderer;
@@ -127,6 +131,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private void TakeOverBoot()
     {
         var boot = _boot.GetAwaiter().GetResult();
+        // The sounds are done a moment after the scene; waiting for them here (usually not at all) keeps every
+        // sound from being made inside the frame that first plays it, however fast the first frames run.
+        boot.SoundsMade.GetAwaiter().GetResult();
         Stats.MarkStartup("boot taken over");
         _booted = boot;
         _engine = boot.Engine;
@@ -266,10 +273,30 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             }
         }
         _engineBytes += GC.GetAllocatedBytesForCurrentThread() - engineStart;
+        PrepareNextSound();
         _updates++;
         if (_engine.HasQuit || _exitRequested) Exit();
         base.Update(gameTime);
     }
+
+    /// <summary>
+    /// Hands the sound device one synthesised sound a frame, once they are made, so none is first made inside the
+    /// frame that plays it; then plays a heap of silent voices once, so the device's own lists are as long as
+    /// steady play needs.
+    /// </summary>
+    private void PrepareNextSound()
+    {
+        if (_soundsPrepared > SynthSoundCount || _booted is not { SoundsMade.IsCompletedSuccessfully: true } boot) return;
+        if (boot.Audio is MonoGameAudioBackend device)
+        {
+            if (_soundsPrepared < SynthSoundCount) device.WarmPlayback(SoundSynth.Get((SynthSound)_soundsPrepared), 2);
+            else device.WarmPlayback(SoundSynth.Click, WarmVoices, playOut: true);
+        }
+        _soundsPrepared++;
+    }
+
+    /// <summary>Sounds playing at once that the sound device is readied for (eight one-shots on each of four sources).</summary>
+    private const int WarmVoices = 32;
 
     protected override void Draw(GameTime gameTime)
     {

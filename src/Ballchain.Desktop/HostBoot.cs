@@ -15,8 +15,9 @@ namespace Ballchain.Desktop;
 /// </summary>
 internal sealed class HostBoot
 {
-    private HostBoot(GameEngine engine, IAudioBackend audio, IReadOnlyList<byte[]> fontFaces, FontLibrary measuringFonts)
+    private HostBoot(GameEngine engine, IAudioBackend audio, IReadOnlyList<byte[]> fontFaces, FontLibrary measuringFonts, Task soundsMade)
     {
+        SoundsMade = soundsMade;
         Engine = engine;
         Audio = audio;
         FontFaces = fontFaces;
@@ -28,6 +29,13 @@ internal sealed class HostBoot
 
     /// <summary>The font files' bytes, for the font system that draws (it needs the graphics device).</summary>
     public IReadOnlyList<byte[]> FontFaces { get; }
+
+    /// <summary>
+    /// The game's synthesised sounds, made on another worker after the scene (each would otherwise be made inside
+    /// the frame that first plays it); the host waits for them before the first engine frame and then hands them to
+    /// the sound device a frame at a time.
+    /// </summary>
+    public Task SoundsMade { get; }
 
     /// <summary>Fonts the layout measures with while the scene is built; they never draw.</summary>
     public FontLibrary MeasuringFonts { get; }
@@ -64,6 +72,11 @@ internal sealed class HostBoot
         GameBootstrap.Start(engine, options.Scene);
         mark("scene built");
         engine.Log.Info($"Scene '{engine.Scenes.ActiveSceneName}' open");
-        return new HostBoot(engine, audio, faces, measuring);
+        var sounds = Task.Run(() =>
+        {
+            SoundSynth.PrepareAll();
+            mark("sounds made");
+        });
+        return new HostBoot(engine, audio, faces, measuring, sounds);
     }
 }

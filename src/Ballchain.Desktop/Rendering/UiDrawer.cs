@@ -43,7 +43,13 @@ internal sealed class UiDrawer
         var blend = BlendState.AlphaBlend;
         Rectangle? clip = item.IsClipped && ClipToScissor is { } toScissor ? toScissor(item.ClipRect) : null;
         var color = WorldDrawer.Premultiply(item.Color, WorldDrawer.IsAdditive(item.Graphic.Material));
-        if (WorldDrawer.IsInvisible(color)) return;
+        if (WorldDrawer.IsInvisible(color))
+        {
+            // A label that is faded out still gets its glyphs made, once per text, so fading it in (a panel that
+            // appears seconds after the start) makes no garbage in that frame.
+            if (item.Graphic is UiText hidden) DrawText(hidden, item, blend, clip, color, glyphsOnly: true);
+            return;
+        }
         switch (item.Graphic)
         {
             case Image image: DrawImage(image, item, blend, clip, color); break;
@@ -56,7 +62,7 @@ internal sealed class UiDrawer
     {
         if (++_framesSincePrune < 120) return;
         _framesSincePrune = 0;
-        foreach (var text in _layouts.Keys) if (!text.IsAlive) _stale.Add(text);
+        foreach (var (text, _) in _layouts) if (!text.IsAlive) _stale.Add(text);
         for (int i = 0; i < _stale.Count; i++) { _layouts.Remove(_stale[i]); _fits.Remove(_stale[i]); }
         _stale.Clear();
     }
@@ -159,7 +165,7 @@ internal sealed class UiDrawer
         return new VertexPositionColorTexture(new Vector3(p.X, p.Y, 0f), color, new Vector2(u, v));
     }
 
-    private void DrawText(UiText text, in UiDrawItem item, BlendState blend, Rectangle? clip, Color color)
+    private void DrawText(UiText text, in UiDrawItem item, BlendState blend, Rectangle? clip, Color color, bool glyphsOnly = false)
     {
         if (text.FontSize <= 0) return;
         var m = item.LocalToOutput;
@@ -182,7 +188,16 @@ internal sealed class UiDrawer
             layout = new TextLayout();
             _layouts.Add(text, layout);
         }
-        if (!layout.Matches(text.Version, pixelSize, wrap)) layout.Build(text.Value, font, pixelSize, wrap, text.LineSpacing, text.Version);
+        if (!layout.Matches(text.Version, pixelSize, wrap))
+        {
+            layout.Build(text.Value, font, pixelSize, wrap, text.LineSpacing, text.Version);
+            if (glyphsOnly)
+            {
+                for (int i = 0; i < layout.LineCount; i++) _fonts.MakeGlyphs(font, layout.LineAt(i), _batch.GraphicsDevice);
+                return;
+            }
+        }
+        if (glyphsOnly) return;
 
         float lineHeight = layout.LineHeight / k;
         int lines = layout.LineCount;

@@ -79,6 +79,18 @@ internal sealed class FontLibrary : IDisposable
     /// </summary>
     public const string ReadyCharacters = " 0123456789+-x:.,%/";
 
+    /// <summary>Every ordered pair of <see cref="ReadyCharacters"/> side by side: measuring it settles their kerning.</summary>
+    private static readonly string ReadyPairs = string.Create(ReadyCharacters.Length * ReadyCharacters.Length * 2, 0, static (span, _) =>
+    {
+        int i = 0;
+        foreach (char a in ReadyCharacters)
+            foreach (char b in ReadyCharacters)
+            {
+                span[i++] = a;
+                span[i++] = b;
+            }
+    });
+
     /// <summary>The font at <paramref name="pixelSize"/> (rounded to whole pixels, so the cache stays small), for measuring.</summary>
     public DynamicSpriteFont? Get(float pixelSize)
     {
@@ -87,7 +99,7 @@ internal sealed class FontLibrary : IDisposable
         if (!_bySize.TryGetValue(size, out var font))
         {
             font = _system.GetFont(size);
-            font.MeasureString(ReadyCharacters);
+            font.MeasureString(ReadyPairs);
             _bySize.Add(size, font);
         }
         return font;
@@ -102,12 +114,15 @@ internal sealed class FontLibrary : IDisposable
         var font = Get(pixelSize);
         if (font is null) return null;
         int size = (int)font.FontSize;
-        if (_drawnSizes.Add(size))
-        {
-            _warmer ??= new GlyphWarmer(device);
-            font.DrawText(_warmer, ReadyCharacters, Vector2.Zero, Color.White);
-        }
+        if (_drawnSizes.Add(size)) MakeGlyphs(font, ReadyCharacters, device);
         return font;
+    }
+
+    /// <summary>Rasterises the glyphs of <paramref name="text"/> in <paramref name="font"/> onto the page, drawing nothing.</summary>
+    public void MakeGlyphs(DynamicSpriteFont font, string text, GraphicsDevice device)
+    {
+        _warmer ??= new GlyphWarmer(device);
+        font.DrawText(_warmer, text, Vector2.Zero, Color.White);
     }
 
     public void Dispose() => _system.Dispose();
