@@ -32,6 +32,9 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         try
         {
             SoundEffect.Initialize();
+            // After one failed try the library stays failed but no longer says so at Initialize (a second Open in
+            // the same process); a sound of one sample tells.
+            using (new SoundEffect(new byte[2], SoundSynth.SampleRate, AudioChannels.Mono)) { }
             return new MonoGameAudioBackend(log);
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or InvalidOperationException or TypeInitializationException)
