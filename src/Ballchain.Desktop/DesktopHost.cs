@@ -37,6 +37,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private HostBoot? _booted;
     private TextureCache? _textures;
     private int _soundsPrepared;
+    private readonly StatsOverlay _overlay;
     private static readonly int SynthSoundCount = Enum.GetValues<SynthSound>().Length;
     private readonly GraphicsDeviceManager _graphics;
     private readonly bool _scripted;
@@ -68,6 +69,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         IReadOnlyList<ReplayDataFile>? startingData = null)
     {
         Stats = stats;
+        _overlay = new StatsOverlay(stats);
         _boot = boot;
         _options = options;
         _replay = replay;
@@ -116,6 +118,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     /// <summary>Frames of the replay played so far.</summary>
     public int ReplayedFrames => _replayIndex;
+
+    /// <summary>The F3 overlay of the frame figures.</summary>
+    internal StatsOverlay Overlay => _overlay;
 
     /// <summary>The engine, once the boot has been taken over (at the update after the first frame).</summary>
     public GameEngine? Engine => _booted?.Engine;
@@ -331,6 +336,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _renderer.Present(_target, fit);
         }
 
+        _overlay.Update();
+        if (_overlay.Visible) _renderer.DrawOverlay(_overlay.Text, fit.WindowWidth, fit.WindowHeight);
+
         Stats.AddPhases(_engineBytes, GC.GetAllocatedBytesForCurrentThread() - before);
         _engineBytes = 0;
         Stats.FrameEnded((int)device.Metrics.DrawCount);
@@ -381,8 +389,10 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         bool f11 = keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11);
         bool altEnter = alt && keys.IsKeyDown(Keys.Enter) && !_previousKeys.IsKeyDown(Keys.Enter);
+        bool f3 = keys.IsKeyDown(Keys.F3) && !_previousKeys.IsKeyDown(Keys.F3);
         _previousKeys = keys;
         if (IsActive && (f11 || altEnter)) SetFullScreen(!_graphics.IsFullScreen);
+        if (IsActive && f3) _overlay.Toggle();
     }
 
     /// <summary>

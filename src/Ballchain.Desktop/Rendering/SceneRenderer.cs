@@ -138,6 +138,29 @@ internal sealed class SceneRenderer : IDisposable
         _batch.End();
     }
 
+    /// <summary>Pixel size of the overlay's text.</summary>
+    private const int OverlayFontSize = 16;
+
+    /// <summary>
+    /// Draws <paramref name="lines"/> in a dark box at the window's top-left corner, in window pixels, over whatever
+    /// is there (the frame figures of F3).
+    /// </summary>
+    public void DrawOverlay(System.Text.StringBuilder lines, int windowWidth, int windowHeight)
+    {
+        var font = _fonts.GetForDrawing(OverlayFontSize, _device);
+        if (font is null || lines.Length == 0) return;
+        _device.Viewport = new Viewport(0, 0, windowWidth, windowHeight);
+        var size = font.MeasureString(lines);
+        const float pad = 6f;
+        _batch.Begin(Matrix.CreateOrthographicOffCenter(0, windowWidth, windowHeight, 0, -1f, 1f));
+        var white = _textures.WhiteUv;
+        _batch.SetState(_textures.White, BlendState.AlphaBlend, SamplerState.LinearClamp, null);
+        _batch.AddRect(0f, 0f, size.X + 2 * pad, size.Y + 2 * pad, white.U0, white.V0, white.U1, white.V1, new Color(0f, 0f, 0f, 0.65f));
+        _batch.TextTransform = Matrix.Identity;
+        font.DrawText(_batch, lines, new Vector2(pad, pad), Color.White);
+        _batch.End();
+    }
+
     internal static Color ToXna(Ballchain.Engine.Mathematics.Color c) =>
         new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), 1f);
 
