@@ -2,6 +2,7 @@ using System.Globalization;
 using Ballchain.Engine;
 using Ballchain.Engine.Platform;
 using Ballchain.Game.Util;
+using Ballchain.Testing;
 
 namespace Ballchain.Game.Tests.Util;
 
@@ -9,11 +10,9 @@ public sealed class UtilitiesTests
 {
     private static (GameEngine Engine, MemoryLogSink Sink) MakeEngine(int width = 1080, int height = 1920, int seed = 1)
     {
-        var sink = new MemoryLogSink();
-        var engine = new GameEngine(new EngineOptions
-        {
-            InMemoryStore = true, ThrowOnCallbackErrors = true, LogSinks = new[] { sink }, ScreenWidth = width, ScreenHeight = height, Seed = seed,
-        });
+        var host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = width, ScreenHeight = height, Seed = seed });
+        var sink = host.Log;
+        var engine = host.Engine;
         engine.MakeCurrent();
         return (engine, sink);
     }
@@ -146,5 +145,18 @@ public sealed class UtilitiesTests
             Assert.Equal("1709294400.25", stamp.ToUnixTime());
             Assert.Equal(stamp, stamp.ToUnixTime().FromUnixTime().ToUniversalTime());
         });
+    }
+
+    [Fact]
+    public void The_current_unix_time_comes_from_the_engines_clock()
+    {
+        var clock = new FixedWallClock(new DateTime(2024, 3, 1, 12, 0, 0, 250, DateTimeKind.Utc));
+        var engine = new HeadlessHost(new HeadlessHostOptions { WallClock = clock }).Engine;
+        engine.MakeCurrent();
+        Assert.Same(clock, engine.Clock);
+        InGermanCulture(() => Assert.Equal("1709294400.25", DateTimeExtensions.GetCurrentUnixTime()));
+
+        clock.UtcNow = clock.UtcNow.AddSeconds(90);
+        Assert.Equal(90, DateTimeExtensions.DifferenceBetweenTwoUnixTime(DateTimeExtensions.GetCurrentUnixTime(), "1709294400.25"), 6);
     }
 }
