@@ -60,7 +60,16 @@ public class BallItem : SpawnItem
 
     public void OnValueChange()
     {
-        if (valueTextComponent is not null) valueTextComponent.Value = value.ToString(CultureInfo.InvariantCulture);
+        if (valueTextComponent is not null) valueTextComponent.Value = NumberText(value);
+    }
+
+    // Pickups show small numbers over and over: each text is made once and shared, so placing one allocates nothing.
+    private static readonly string?[] Texts = new string?[256];
+
+    private static string NumberText(int number)
+    {
+        if ((uint)number >= (uint)Texts.Length) return number.ToString(CultureInfo.InvariantCulture);
+        return Texts[number] ??= number.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void Awake()
