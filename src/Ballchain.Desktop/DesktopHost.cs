@@ -4,7 +4,6 @@ using Ballchain.Desktop.Rendering;
 using Ballchain.Desktop.Replays;
 using Ballchain.Desktop.Text;
 using Ballchain.Engine;
-using Ballchain.Engine.Input;
 using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Replays;
 using Ballchain.Game;

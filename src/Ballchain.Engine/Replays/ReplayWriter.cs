@@ -1,5 +1,4 @@
 using System.Globalization;
-using Ballchain.Engine.Input;
 
 namespace Ballchain.Engine.Replays;
 
