@@ -9,6 +9,7 @@ namespace Ballchain.Engine;
 /// <remarks>
 /// Order within a frame:
 /// <list type="number">
+/// <item>Messages from outside the game that are due are delivered (<see cref="GameEngine.Messages"/>).</item>
 /// <item>The input snapshot is applied; the UI hit-tests the pointer and runs button clicks.</item>
 /// <item>Start of components enabled since the last frame.</item>
 /// <item>Physics steps of fixed length, accumulated from the frame time (capped by the maximum frame time): every
@@ -36,6 +37,9 @@ public sealed class GameLoop
         engine.MakeCurrent();
         var time = engine.Time;
         if (frameSeconds < 0f || float.IsNaN(frameSeconds)) frameSeconds = 0f;
+
+        // Messages from outside the game arrive between frames, before this frame's input.
+        engine.Messages.DeliverDue();
 
         // 1. Input.
         engine.Input.Apply(input);
