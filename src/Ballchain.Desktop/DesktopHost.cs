@@ -31,6 +31,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private RenderTarget2D? _target;
     private bool _previousDown;
     private KeyboardState _previousKeys;
+    private bool _escapeDown, _previousEscapeDown;
     private int _updates;
     private bool _resizePending;
     private int _windowedWidth, _windowedHeight;
@@ -175,7 +176,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var mouse = Mouse.GetState(Window);
         bool down = mouse.LeftButton == ButtonState.Pressed && IsAdvancing;
         var position = fit.WindowToEngine(mouse.X, mouse.Y);
-        var snapshot = new InputSnapshot(down && !_previousDown, !down && _previousDown, down, position);
+        bool back = IsAdvancing && _escapeDown && !_previousEscapeDown;
+        var snapshot = new InputSnapshot(down && !_previousDown, !down && _previousDown, down, position) { Back = back };
         _previousDown = down;
         return snapshot;
     }
@@ -187,6 +189,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         bool f11 = keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11);
         bool altEnter = alt && keys.IsKeyDown(Keys.Enter) && !_previousKeys.IsKeyDown(Keys.Enter);
         _previousKeys = keys;
+        _previousEscapeDown = _escapeDown;
+        _escapeDown = keys.IsKeyDown(Keys.Escape);
         if (IsActive && (f11 || altEnter)) SetFullScreen(!_graphics.IsFullScreen);
     }
 

@@ -1,6 +1,7 @@
 using Ballchain.Desktop.Audio;
 using Ballchain.Engine;
 using Ballchain.Engine.Platform;
+using Ballchain.Game.Platform;
 
 namespace Ballchain.Desktop;
 
@@ -38,6 +39,8 @@ internal static class DesktopProgram
             AudioBackend = audio,
             LogSinks = [sink],
         });
+        // The desktop answers the SDK's Android side itself: sign-in, the ad cards and the banner.
+        AndroidJavaPlayer.currentActivity = new DesktopSdkHost(engine);
         engine.Log.Info($"Ballchain starting: data in '{engine.DataPath}', seed {options.Seed}, sound: {audio.Name}");
 
         using var host = new DesktopHost(engine, options);
