@@ -284,21 +284,33 @@ public partial class MainLoop : Component
         return Math.Max(1, (int)MathF.Ceiling(score / steps));
     }
 
+    /// <summary>
+    /// The numbers the count-up shows for <paramref name="score"/> with step <paramref name="step"/>: 0, step,
+    /// 2 × step … up to the score, then the score itself (so 0 shows twice, and a score the steps miss ends exact).
+    /// </summary>
+    public static void CountUpValues(int score, int step, List<int> into)
+    {
+        for (long i = 0; i < (long)score + 1; i += step) into.Add((int)i);
+        into.Add(score);
+    }
+
+    private readonly List<int> _countUp = new(256);
+
     /// <summary>Counts the game-over score up to the run's score, then stops the count-up sound.</summary>
     public void programScoreAnim()
     {
         int s = ScoreManager.Instance?.Score ?? 0;
-        int k = CountUpStep(s, speed, TotalMaxDuration);
         var sequence = Engine.Tweens.Sequence();
         if (GameOverScore is { } text)
         {
             text.RichText = true;
-            for (long i = 0; i < (long)s + 1; i += k)
+            _countUp.Clear();
+            CountUpValues(s, CountUpStep(s, speed, TotalMaxDuration), _countUp);
+            for (int i = 0; i < _countUp.Count; i++)
             {
-                sequence.Append(text.TextTo(((int)i).ToString(CultureInfo.InvariantCulture), 0.5f * speed));
-                sequence.AppendInterval(speed);
+                sequence.Append(text.TextTo(_countUp[i].ToString(CultureInfo.InvariantCulture), 0.5f * speed));
+                if (i < _countUp.Count - 1) sequence.AppendInterval(speed);
             }
-            sequence.Append(text.TextTo(s.ToString(CultureInfo.InvariantCulture), 0.5f * speed));
         }
         sequence.AppendCallback(static () => Instance?.addScoreSource?.Stop());
         sequence.SetId(GameOverCountDownTag);
@@ -403,10 +415,16 @@ public partial class MainLoop : Component
     private static int DifficultyBalls => Paddle.Instance?.CappedBallCount ?? 0;
 
     /// <summary>The lowest block value for a base of <paramref name="minBlockValue"/>: one step per six balls.</summary>
-    public static int getCurrentMin(int minBlockValue) => minBlockValue + DifficultyFactor * (DifficultyBalls / 6);
+    public static int getCurrentMin(int minBlockValue) => CurrentMin(minBlockValue, DifficultyFactor, DifficultyBalls);
 
     /// <summary>The highest block value for a base of <paramref name="maxBlockValue"/>: one step per ball.</summary>
-    public static int getCurrentMax(int maxBlockValue) => maxBlockValue + DifficultyFactor * DifficultyBalls;
+    public static int getCurrentMax(int maxBlockValue) => CurrentMax(maxBlockValue, DifficultyFactor, DifficultyBalls);
+
+    /// <summary><paramref name="value"/> raised by <paramref name="factor"/> for every six of <paramref name="balls"/> (capped at 25).</summary>
+    public static int CurrentMin(int value, int factor, int balls) => value + factor * (Math.Min(balls, Paddle.maxBallFired) / 6);
+
+    /// <summary><paramref name="value"/> raised by <paramref name="factor"/> for every one of <paramref name="balls"/> (capped at 25).</summary>
+    public static int CurrentMax(int value, int factor, int balls) => value + factor * Math.Min(balls, Paddle.maxBallFired);
 
     // ---- Sound ----
 

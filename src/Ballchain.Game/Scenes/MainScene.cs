@@ -29,7 +29,6 @@ public static class MainScene
     /// <summary>Where the snake's head starts, in world units (the camera's offset to it is kept as it climbs).</summary>
     public static readonly Vector3 SnakeStart = new(0f, -4.5f, 0f);
 
-    /// <summary>The fields the scene sets on the main loop, for a look from tests and tools.</summary>
     public static void Build(SceneManager scenes)
     {
         var camera = BuildCamera(scenes);
@@ -270,7 +269,10 @@ public static class MainScene
         // Splash over everything on the first start, until sign-in (or three seconds).
         var splashCanvas = UiBuild.OverlayCanvas(scenes, "Splash", 500);
         var splash = UiBuild.Stretch(scenes, "Screen", splashCanvas.Transform).GameObject;
-        splash.AddComponent<Image>().Color = GameArt.SkyInit1;
+        // It only covers the screen: a tap goes through to the start screen below (and its gate).
+        var splashImage = splash.AddComponent<Image>();
+        splashImage.Color = GameArt.SkyInit1;
+        splashImage.RaycastTarget = false;
         UiBuild.Label(scenes, splash.Transform, "Title", UiBuild.Center, new Vector2(0f, 60f), new Vector2(1000f, 170f), "BALLCHAIN", 140, GameArt.Text);
         UiBuild.Label(scenes, splash.Transform, "Line", UiBuild.Center, new Vector2(0f, -70f), new Vector2(1000f, 60f), "signing in…", 44, GameArt.TextDim);
         splashCanvas.GameObject.AddComponent<QuorSplash>();
