@@ -59,14 +59,16 @@ public partial class MainLoop
             var to1 = a1;
             var to2 = a2;
             float exponent = initExponent;
+            // The start values are given, not read: when a restart's fade back to the initial colours is still
+            // running, the first phase must begin from the initial colours, not from wherever the fade has got to.
             sequence.AppendCallback(() =>
             {
                 sky.SetFloat(exponentTag, exponent);
-                sky.TweenFloat(exponentTag, from * 0.5f, SkyFirstPhase);
+                sky.TweenFloat(exponentTag, from * 0.5f, SkyFirstPhase).From(exponent);
                 sky.SetColor(color1Tag, init1);
                 sky.SetColor(color2Tag, init2);
-                sky.TweenColor(color1Tag, to1, SkyFirstPhase);
-                sky.TweenColor(color2Tag, to2, SkyFirstPhase);
+                sky.TweenColor(color1Tag, to1, SkyFirstPhase).From(init1);
+                sky.TweenColor(color2Tag, to2, SkyFirstPhase).From(init2);
             });
         }
         // The timer itself animates no material: a restart of the sky does not kill it, and it still begins the
@@ -78,12 +80,14 @@ public partial class MainLoop
     public void startMainSkyboxAnim()
     {
         if (skyboxMat is not { } sky) return;
+        // Given start values again: the first phase's tweens end in this very frame and would otherwise write
+        // their last values over these, and the swing would start from there.
         sky.SetFloat(exponentTag, 10f);
-        sky.TweenFloat(exponentTag, -0.47f, 20f).SetLoops(-1, LoopType.Yoyo);
+        sky.TweenFloat(exponentTag, -0.47f, 20f).From(10f).SetLoops(-1, LoopType.Yoyo);
         sky.SetColor(color1Tag, a1);
         sky.SetColor(color2Tag, a2);
-        sky.TweenColor(color1Tag, c1, 6f).SetLoops(-1, LoopType.Yoyo);
-        sky.TweenColor(color2Tag, c2, 7.8f).SetLoops(-1, LoopType.Yoyo);
+        sky.TweenColor(color1Tag, c1, 6f).From(a1).SetLoops(-1, LoopType.Yoyo);
+        sky.TweenColor(color2Tag, c2, 7.8f).From(a2).SetLoops(-1, LoopType.Yoyo);
     }
 
     /// <summary>The star colours over 0.4 s; the exponent stays where it is.</summary>
