@@ -129,9 +129,7 @@ public partial class MainLoop
         return duration;
     }
 
-    private static bool ShopUnlocks(int id) => QuorShop.Instance?.IsUnlock(id) == true;
-
-    private static readonly Func<int, bool> s_shopUnlocks = ShopUnlocks;
+    private static readonly Func<int, bool> s_shopUnlocks = QuorShop.IsUnlock;
 
     /// <summary>A collected star: invincibility for a few seconds. A star during a star neither stacks nor extends.</summary>
     public void startBonusStar()

@@ -29,5 +29,6 @@ public class QuorShop : Component
     public void HideShopBtn() => showBtn?.SetActive(false);
 
     /// <summary>Whether item <paramref name="id"/> grants its bonus: its stored unlock state is not 0.</summary>
-    public bool IsUnlock(int id) => Engine.Store.GetInt(PrefsKeys.QuorUnlock(id), 0) != 0;
+    /// <remarks>The state is in the key-value store, so the answer needs no shop in the scene.</remarks>
+    public static bool IsUnlock(int id) => SingletonRegistry.RequireEngine().Store.GetInt(PrefsKeys.QuorUnlock(id), 0) != 0;
 }
