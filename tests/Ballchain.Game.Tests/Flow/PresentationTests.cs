@@ -177,3 +177,35 @@ public class PresentationTests
         Assert.Equal(5, Paddle.pauseAutoFire);
     }
 }
+
+public class CelebrationTests
+{
+    private static List<Ballchain.Engine.Rendering.ParticleSystem> Bursts(FlowWorld w)
+    {
+        var systems = new List<Ballchain.Engine.Rendering.ParticleSystem>();
+        w.Loop.Camera_CellebrationVFX!.GetComponentsInChildren(systems, includeInactive: true);
+        return systems;
+    }
+
+    [Fact]
+    public void AWhiteBurstWithAForcedDurationIsRecolouredAndShortenedAndOneWithoutKeepsTheTemplate()
+    {
+        using var w = new FlowWorld();
+        w.Frames(1);
+        w.Loop.playCelebrationFx(w.ScreenCenter, Color.White, -1f);
+        var plain = Assert.Single(Bursts(w));
+        var authored = plain.StartColor;
+
+        w.Loop.playCelebrationFx(w.ScreenCenter, Color.White, 0.7f);
+        var forced = Bursts(w)[1];
+        Assert.Equal(authored, plain.StartColor);
+        Assert.NotEqual(authored, forced.StartColor);
+        Assert.Equal(new Ballchain.Engine.Rendering.MinMaxColor(Color.White, Color.White), forced.StartColor);
+        Assert.Equal(0.7f, forced.Duration);
+
+        // Placed at the world point under the screen position, and gone by themselves once their particles end.
+        Assert.InRange(forced.Transform.Position.X, -0.01f, 0.01f);
+        w.Seconds(2f);
+        Assert.Empty(Bursts(w));
+    }
+}
