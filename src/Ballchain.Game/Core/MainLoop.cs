@@ -269,7 +269,12 @@ public partial class MainLoop : Component
         ContinueGameUI?.SetActive(true);
         QuorSDK.Instance?.PlaySquare();
         continueUIState = true;
-        Confetti?.Play();
+        if (Confetti is not null)
+        {
+            // A revive hides the confetti's object; without showing it again the next game over would have none.
+            Confetti.GameObject.SetActive(true);
+            Confetti.Play();
+        }
         if (GameOverBestScore is not null)
             GameOverBestScore.Value = Engine.Store.GetInt(PrefsKeys.BestScore, 0).ToString(CultureInfo.InvariantCulture);
         PlayerDataManager.SavePlayerData();

@@ -57,11 +57,15 @@ public static class MainScene
     }
 
     /// <summary>The configuration record the desktop runs with: the game's defaults, revives and ads on.</summary>
+    /// <remarks>
+    /// The slow-device fallbacks stay off: a desktop rarely drops a frame, and when it does (a window drag, a
+    /// collection) pausing the fire for a few steps reads as the game ignoring the finger.
+    /// </remarks>
     public static GameConfig DesktopConfig() => new()
     {
         withRevives = true,
         withAds = true,
-        pauseFireOnLowFrameRate = true,
+        pauseFireOnLowFrameRate = false,
         lowerTargetOnLowFrameRate = false,
     };
 

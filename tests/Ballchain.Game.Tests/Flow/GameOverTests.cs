@@ -111,3 +111,25 @@ public class GameOverTests
         Assert.Null(w.Engine.Scenes.Find("Splash"));
     }
 }
+
+public class ConfettiTests
+{
+    [Fact]
+    public void TheConfettiOfAGameOverAfterARevivePlaysAgain()
+    {
+        using var w = new FlowWorld();
+        w.FramesUntil(() => w.Loop.CanStartGame, 300);
+        w.Loop.StartGame();
+        w.Loop.StartGameOverScreen();
+        Assert.True(w.Loop.Confetti!.IsEmitting);
+
+        w.Loop.reviveNow();
+        Assert.False(w.Loop.Confetti.GameObject.ActiveSelf);
+        Assert.Equal(1, w.Loop.GetGameState());
+        w.Seconds(1f);
+
+        w.Loop.StartGameOverScreen();
+        Assert.True(w.Loop.Confetti.GameObject.ActiveInHierarchy);
+        Assert.True(w.Loop.Confetti.IsEmitting);
+    }
+}

@@ -169,7 +169,7 @@ public class PresentationTests
     {
         using var w = new FlowWorld();
         w.Frames(2);
-        Assert.True(w.Loop.pauseFireOnLowFrameRate);
+        w.Loop.pauseFireOnLowFrameRate = true;
         Paddle.pauseAutoFire = -1;
         w.Engine.Loop.RunFrame(0.04f, default);
         Assert.Equal(-1, Paddle.pauseAutoFire);
