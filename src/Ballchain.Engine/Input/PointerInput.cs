@@ -17,6 +17,9 @@ public sealed class PointerInput
     /// <summary>Screen position in pixels, origin bottom-left, y up.</summary>
     public Vector2 Position { get; private set; }
 
+    /// <summary>The player asked to back out this frame (see <see cref="InputSnapshot.Back"/>).</summary>
+    public bool BackPressedThisFrame { get; private set; }
+
     public InputSnapshot Current { get; private set; }
 
     /// <summary>True while a press is being kept from the game (see <see cref="CaptureUntilReleased"/>).</summary>
@@ -40,6 +43,7 @@ public sealed class PointerInput
     internal void Apply(in InputSnapshot snapshot)
     {
         Current = snapshot;
+        BackPressedThisFrame = snapshot.Back;
         if (_captured)
         {
             // The press belongs to what captured it; its release ends the capture and is not the game's either.

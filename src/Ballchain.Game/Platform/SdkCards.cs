@@ -6,6 +6,7 @@ using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
 using Ballchain.Engine.UI;
 using Ballchain.Game.Scenes;
+using Ballchain.Game.UI;
 
 namespace Ballchain.Game.Platform;
 
@@ -81,6 +82,7 @@ public sealed class SdkCards : Component
         art.RaycastTarget = false;
         _interstitialCountdown = UiBuild.Label(scenes, card, "Countdown", UiBuild.Center, new Vector2(0f, -330f), new Vector2(800f, 70f), "", 44, white);
         UiBuild.Label(scenes, card, "Hint", UiBuild.Center, new Vector2(0f, -430f), new Vector2(800f, 60f), "click anywhere or press Esc to close", 36, dim);
+        BackCloses(_interstitial, CloseInterstitial);
         _interstitial.SetActive(false);
 
         // Rewarded video: a countdown and a bar; only its close button (or Esc) ends it early.
@@ -108,6 +110,7 @@ public sealed class SdkCards : Component
         closeImage.Color = white.WithAlpha(0.2f);
         close.GameObject.AddComponent<CardPress>().Pressed = CloseVideoEarly;
         UiBuild.Label(scenes, close, "Label", UiBuild.Center, Vector2.Zero, new Vector2(140f, 140f), "X", 64, white);
+        BackCloses(_video, CloseVideoEarly);
         _video.SetActive(false);
 
         // Banner: a strip along the bottom edge, where the game keeps room for it.
@@ -123,6 +126,14 @@ public sealed class SdkCards : Component
         strip.GameObject.AddComponent<CardPress>();
         UiBuild.Label(scenes, strip, "Caption", UiBuild.Center, Vector2.Zero, new Vector2(1000f, 80f), "banner ad · desktop stand-in", 38, dim);
         _banner.SetActive(false);
+    }
+
+    /// <summary>The back key (Esc) closes the card, before any page or screen under it hears it.</summary>
+    private static void BackCloses(GameObject card, Action close)
+    {
+        var handler = card.AddComponent<BackKeyHandler>();
+        handler.Priority = BackKeyHandler.CardPriority;
+        handler.OnBack.AddListener(close);
     }
 
     public void ShowBanner() => _banner.SetActive(true);
@@ -167,11 +178,9 @@ public sealed class SdkCards : Component
     protected override void Update()
     {
         double now = Engine.Time.UnscaledNow;
-        bool back = Engine.Input.Current.Back;
         if (_video.ActiveSelf)
         {
-            if (back) { CloseVideoEarly(); back = false; }
-            else if (now >= _videoEnds)
+            if (now >= _videoEnds)
             {
                 var id = _videoId!;
                 _video.SetActive(false);
@@ -183,7 +192,7 @@ public sealed class SdkCards : Component
         }
         if (_interstitial.ActiveSelf)
         {
-            if (back || now >= _interstitialEnds) CloseInterstitial();
+            if (now >= _interstitialEnds) CloseInterstitial();
             else RefreshInterstitial();
         }
     }

@@ -10,6 +10,7 @@ using Ballchain.Game.Level;
 using Ballchain.Game.Platform;
 using Ballchain.Game.Snake;
 using Ballchain.Game.UI;
+using Ballchain.Game.UI.Screen;
 
 namespace Ballchain.Game.Scenes;
 
@@ -31,7 +32,9 @@ public static class MainScene
 
     public static void Build(SceneManager scenes)
     {
-        var camera = BuildCamera(scenes);
+        var rig = ScreenRecipes.CreateCamera(scenes);
+        var camera = rig.Camera;
+        camera.BackgroundColor = GameArt.SkyInit1;
         var loopObject = scenes.CreateObject("MainLoop");
         var loop = loopObject.AddComponent<MainLoop>();
         AuthorMainLoop(scenes, loop, camera);
@@ -48,10 +51,10 @@ public static class MainScene
         sky.Sky = GameArt.SkyMaterial;
         sky.View = camera;
 
-        var gameCanvas = BuildGameCanvas(scenes);
-        loop.GameCanevas = gameCanvas;
-        LevelRecipes.CreateField(scenes, gameCanvas, camera);
+        var field = LevelRecipes.BuildField(scenes);
+        loop.GameCanevas = field.Canvas.GameObject;
         SnakeRecipes.CreatePaddle(scenes, SnakeStart);
+        LevelRecipes.CreateSpawner(scenes, camera);
 
         BuildScreens(scenes, loop, score);
     }
@@ -68,17 +71,6 @@ public static class MainScene
         pauseFireOnLowFrameRate = false,
         lowerTargetOnLowFrameRate = false,
     };
-
-    private static Camera BuildCamera(SceneManager scenes)
-    {
-        var go = scenes.CreateObject("Main Camera");
-        go.Tag = Camera.MainCameraTag;
-        go.Transform.Position = new Vector3(0f, 0f, -10f);
-        var camera = go.AddComponent<Camera>();
-        camera.OrthographicSize = ViewHalfHeight;
-        camera.BackgroundColor = GameArt.SkyInit1;
-        return camera;
-    }
 
     private static void AuthorMainLoop(SceneManager scenes, MainLoop loop, Camera camera)
     {
@@ -185,18 +177,6 @@ public static class MainScene
         return ps;
     }
 
-    private static GameObject BuildGameCanvas(SceneManager scenes)
-    {
-        // A world canvas of 100 units to the world unit across the field; blocks are laid out under it.
-        var go = scenes.CreateObject("GameCanevas", isUi: true);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.WorldSpace;
-        go.RectTransform!.SizeDelta = new Vector2(1080f, 1920f);
-        go.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
-        go.AddComponent<CanvasGroup>();
-        return go;
-    }
-
     private static void BuildScreens(SceneManager scenes, MainLoop loop, ScoreManager score)
     {
         var ui = UiBuild.OverlayCanvas(scenes, "UI", 10);
@@ -206,6 +186,7 @@ public static class MainScene
 
         // Start screen.
         var start = Group(scenes, "StartGameUI", root);
+        start.AddComponent<QuitOnSecondBack>();
         loop.StartGameUI = start;
         UiBuild.Label(scenes, start.Transform, "Title", top, new Vector2(0f, -330f), new Vector2(1000f, 170f), "BALLCHAIN", 140, GameArt.Text);
         UiBuild.Label(scenes, start.Transform, "Subtitle", top, new Vector2(0f, -455f), new Vector2(1000f, 60f), "steer the chain · break the blocks", 44, GameArt.TextDim);

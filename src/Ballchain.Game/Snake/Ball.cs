@@ -1,9 +1,21 @@
-using Ballchain.Engine.Scenes;
+using Ballchain.Game.Level.Pool;
 
 namespace Ballchain.Game.Snake;
 
-/// <summary>One ball of the snake, a fire ball or a menu ball.</summary>
-/// <remarks>This part only names the type; the roles, looks and contacts come with the snake's own work.</remarks>
-public class Ball : Component
+/// <summary>One ball: the snake's head, a body ball or a fire ball.</summary>
+/// <remarks>Only what the level's pickups read so far: the role and the snake the ball belongs to.</remarks>
+public class Ball : PoolInstance
 {
+    /// <summary>The tag every ball object carries.</summary>
+    public static string BallTag = "Ball";
+
+    public BallType type = BallType.Default;
+
+    private Paddle? paddle;
+
+    public Paddle? Paddle
+    {
+        get => paddle;
+        set => paddle = value;
+    }
 }

@@ -15,7 +15,7 @@ public class Paddle : Component
 {
     public static Paddle? instance;
 
-    public static Paddle? Instance => SingletonRegistry.Live(instance);
+    public static Paddle? Instance => StrictSingleton.Get(instance);
 
     /// <summary>Fire pause in physics steps: volleys are skipped while it is above 0.</summary>
     public static int pauseAutoFire = -1;
@@ -43,9 +43,7 @@ public class Paddle : Component
     /// <summary>The head; absent until the snake's balls exist.</summary>
     public Ball? MainBall => null;
 
-    protected override void Awake() => instance = this;
-
-    protected override void Start() => startNewSnake();
+    protected override void Awake() => StrictSingleton.Register(ref instance, this);
 
     public void startNewSnake()
     {

@@ -15,6 +15,7 @@ public static class SnakeRecipes
         go.Transform.Position = position;
         var paddle = go.AddComponent<Paddle>();
         paddle.startBallCount = 5;
+        paddle.Give(paddle.startBallCount);
         return paddle;
     }
 }
