@@ -193,7 +193,7 @@ public static class MainScene
 
         var best = UiBuild.Rect(scenes, "BestUI", start.Transform, UiBuild.Center, new Vector2(0f, 360f), new Vector2(600f, 220f)).GameObject;
         best.AddComponent<CanvasGroup>();
-        UiBuild.Label(scenes, best.Transform, "Caption", UiBuild.Center, new Vector2(0f, 55f), new Vector2(600f, 60f), "BEST", 48, GameArt.Accent);
+        UiKit.Label(scenes, best.Transform, "Caption", UiBuild.Center, new Vector2(0f, 55f), new Vector2(600f, 60f), GameTexts.Best, 48, GameArt.Accent);
         var bestScore = UiBuild.Label(scenes, best.Transform, "BestScoreUI", UiBuild.Center, new Vector2(0f, -35f), new Vector2(600f, 120f), "0", 110, GameArt.Text);
         best.AddComponent<ShowStoredBestScore>().Target = bestScore;
         best.SetActive(false);
@@ -206,7 +206,7 @@ public static class MainScene
         catcher.Color = Color.Clear;
         var tapButton = tap.AddComponent<Button>();
         tapButton.OnClick.AddListener(loop.StartGame);
-        UiBuild.Label(scenes, tap.Transform, "Prompt", UiBuild.Center, new Vector2(0f, -520f), new Vector2(1000f, 100f), "TAP TO PLAY", 80, GameArt.Text);
+        UiKit.Label(scenes, tap.Transform, "Prompt", UiBuild.Center, new Vector2(0f, -520f), new Vector2(1000f, 100f), GameTexts.TapToPlay, 80, GameArt.Text).GameObject.AddComponent<BlinkText>();
         tap.SetActive(false);
         loop.TapToPlay = tap;
 
@@ -225,16 +225,16 @@ public static class MainScene
         var over = Group(scenes, "GameOverUI", root);
         var shade = over.AddComponent<Image>();
         shade.Color = new Color(0.03f, 0.02f, 0.08f, 0.55f);
-        UiBuild.Label(scenes, over.Transform, "Title", top, new Vector2(0f, -300f), new Vector2(1000f, 140f), "GAME OVER", 110, GameArt.Text);
-        UiBuild.Label(scenes, over.Transform, "ScoreCaption", UiBuild.Center, new Vector2(0f, 560f), new Vector2(600f, 60f), "SCORE", 48, GameArt.Accent);
+        UiKit.Label(scenes, over.Transform, "Title", top, new Vector2(0f, -300f), new Vector2(1000f, 140f), GameTexts.GameOver, 110, GameArt.Text);
+        UiKit.Label(scenes, over.Transform, "ScoreCaption", UiBuild.Center, new Vector2(0f, 560f), new Vector2(600f, 60f), GameTexts.Score, 48, GameArt.Accent);
         loop.GameOverScore = UiBuild.Label(scenes, over.Transform, "GameOverScore", UiBuild.Center, new Vector2(0f, 430f), new Vector2(900f, 200f), "0", 180, GameArt.Text);
-        UiBuild.Label(scenes, over.Transform, "BestCaption", UiBuild.Center, new Vector2(0f, 270f), new Vector2(600f, 60f), "BEST", 44, GameArt.Accent);
+        UiKit.Label(scenes, over.Transform, "BestCaption", UiBuild.Center, new Vector2(0f, 270f), new Vector2(600f, 60f), GameTexts.Best, 44, GameArt.Accent);
         loop.GameOverBestScore = UiBuild.Label(scenes, over.Transform, "GameOverBestScore", UiBuild.Center, new Vector2(0f, 190f), new Vector2(600f, 100f), "0", 80, GameArt.Text);
         // The revive offer's place: its buttons are laid out inside it.
         var revive = UiBuild.Rect(scenes, "ContinueGameUI", over.Transform, UiBuild.Center, new Vector2(0f, -120f), new Vector2(900f, 320f)).GameObject;
         revive.SetActive(false);
         loop.ContinueGameUI = revive;
-        var restart = UiBuild.Button(scenes, over.Transform, "Restart", UiBuild.Center, new Vector2(0f, -480f), new Vector2(620f, 150f), "PLAY AGAIN", 64, GameArt.Button, GameArt.Text);
+        var restart = UiKit.PillButton(scenes, over.Transform, "Restart", UiBuild.Center, new Vector2(0f, -480f), new Vector2(620f, 150f), GameTexts.PlayAgain, 64, GameArt.Button);
         restart.OnClick.AddListener(loop.ContinueGame);
         over.SetActive(false);
         loop.GameOverUI = over;
