@@ -30,6 +30,9 @@ public sealed class EngineOptions
 
     public int ScreenHeight { get; init; } = 1920;
 
+    /// <summary>The calendar clock; null means the machine's own (<see cref="SystemWallClock"/>).</summary>
+    public IWallClock? WallClock { get; init; }
+
     /// <summary>Let exceptions from component callbacks escape instead of logging them (tests that want to see them).</summary>
     public bool ThrowOnCallbackErrors { get; init; }
 }

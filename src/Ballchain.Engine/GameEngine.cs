@@ -31,6 +31,7 @@ public sealed class GameEngine
         _throwOnCallbackErrors = options.ThrowOnCallbackErrors;
         Log = options.LogSinks.Count > 0 ? new Log(options.LogSinks.ToArray()) : new Log(new ConsoleLogSink());
         Time = new Time();
+        Clock = options.WallClock ?? SystemWallClock.Instance;
         Display = new DisplaySettings(Time, options.ScreenWidth, options.ScreenHeight);
         Random = new RandomSource(options.Seed);
         Memory = new MemoryService();
@@ -80,6 +81,9 @@ public sealed class GameEngine
     public EngineOptions Options { get; }
     public Log Log { get; }
     public Time Time { get; }
+
+    /// <summary>The calendar clock (local and universal time now); game time is <see cref="Time"/>.</summary>
+    public IWallClock Clock { get; }
     public DisplaySettings Display { get; }
     public RandomSource Random { get; }
     public MemoryService Memory { get; }

@@ -1,6 +1,5 @@
 using Ballchain.Desktop.Text;
 using Ballchain.Engine.UI;
-using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using EngineRect = Ballchain.Engine.Mathematics.Rect;

@@ -32,7 +32,6 @@ public sealed class PhysicsWorld
     internal const float Scale = 0.5f;
     internal const float InverseScale = 1f / Scale;
 
-    private readonly GameEngine _engine;
     private readonly World _world;
     private readonly uint[] _layerMasks = new uint[LayerTable.Count];
     private readonly List<Rigidbody> _bodies = new(256);
@@ -53,7 +52,6 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(GameEngine engine)
     {
-        _engine = engine;
         _world = new World(AVector2.Zero);
         _contacts = new ContactTracker(engine);
         Array.Fill(_layerMasks, uint.MaxValue);

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Ballchain.Engine.Scenes;
 
 namespace Ballchain.Engine.Platform;
 

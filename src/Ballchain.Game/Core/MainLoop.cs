@@ -409,7 +409,7 @@ public partial class MainLoop : Component
     {
         if (PlayerDataManager.playerData is not { } data) return;
         data.TimeSpentInGame += 1f;
-        data.LastSessionTime = DateTime.Now;
+        data.LastSessionTime = SingletonRegistry.RequireEngine().Clock.LocalNow;
         PlayerDataManager.SavePlayerData();
     }
 

@@ -2,8 +2,6 @@ using System.Numerics;
 using Ballchain.Engine;
 using Ballchain.Engine.Input;
 using Ballchain.Engine.Platform;
-using Ballchain.Engine.Scenes;
-using Ballchain.Engine.UI;
 using Ballchain.Game.Content;
 using Ballchain.Game.Core;
 using Ballchain.Game.Level;

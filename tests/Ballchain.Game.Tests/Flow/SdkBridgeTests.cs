@@ -1,4 +1,3 @@
-using Ballchain.Engine.Input;
 using Ballchain.Engine.Platform;
 using Ballchain.Game.Platform;
 using Ballchain.Game.Util;

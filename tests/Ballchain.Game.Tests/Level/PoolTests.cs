@@ -2,7 +2,6 @@ using System.Numerics;
 using Ballchain.Engine;
 using Ballchain.Engine.Platform;
 using Ballchain.Engine.Scenes;
-using Ballchain.Game.Core;
 using Ballchain.Game.Level;
 using Ballchain.Game.Level.Pool;
 
