@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text;
-using BenchmarkDotNet.Attributes;
 using Ballchain.Engine.Input;
 using Ballchain.Engine.Replays;
+using BenchmarkDotNet.Attributes;
 
 namespace Ballchain.Benchmarks;
 
