@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ballchain.Engine.Mathematics;
 using Ballchain.Engine.Physics;
 using Ballchain.Game.Level;
 using Ballchain.Game.Snake;

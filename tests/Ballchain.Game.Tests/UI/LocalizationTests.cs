@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Ballchain.Engine.Platform;
-using Ballchain.Engine.Scenes;
 using Ballchain.Engine.UI;
 using Ballchain.Game.Platform;
 using Ballchain.Game.UI;
