@@ -82,6 +82,7 @@ public sealed class SdkCards : Component
         art.RaycastTarget = false;
         _interstitialCountdown = UiBuild.Label(scenes, card, "Countdown", UiBuild.Center, new Vector2(0f, -330f), new Vector2(800f, 70f), "", 44, white);
         UiBuild.Label(scenes, card, "Hint", UiBuild.Center, new Vector2(0f, -430f), new Vector2(800f, 60f), "click anywhere or press Esc to close", 36, dim, localized: true);
+        SubmitKey(scenes, _interstitial, CloseInterstitial);
         BackCloses(_interstitial, CloseInterstitial);
         _interstitial.SetActive(false);
 
@@ -110,6 +111,8 @@ public sealed class SdkCards : Component
         closeImage.Color = white.WithAlpha(0.2f);
         close.GameObject.AddComponent<CardPress>().Pressed = CloseVideoEarly;
         UiBuild.Label(scenes, close, "Label", UiBuild.Center, Vector2.Zero, new Vector2(140f, 140f), "X", 64, white);
+        // Space or Enter while the video plays is the card's too: it does nothing, and nothing below hears it.
+        SubmitKey(scenes, _video, static () => { });
         BackCloses(_video, CloseVideoEarly);
         _video.SetActive(false);
 
@@ -126,6 +129,14 @@ public sealed class SdkCards : Component
         strip.GameObject.AddComponent<CardPress>();
         UiBuild.Label(scenes, strip, "Caption", UiBuild.Center, Vector2.Zero, new Vector2(1000f, 80f), "banner ad · desktop stand-in", 38, dim, localized: true);
         _banner.SetActive(false);
+    }
+
+    /// <summary>Space or Enter (the confirming key) presses this card's key button before any button below it.</summary>
+    private static void SubmitKey(SceneManager scenes, GameObject card, Action action)
+    {
+        var key = scenes.CreateObject("Key", card.Transform, isUi: true).AddComponent<Button>();
+        key.KeyboardAction = KeyboardAction.Submit;
+        key.OnClick.AddListener(action);
     }
 
     /// <summary>The back key (Esc) closes the card, before any page or screen under it hears it.</summary>

@@ -205,6 +205,7 @@ public static class MainScene
         var catcher = tap.AddComponent<Image>();
         catcher.Color = Color.Clear;
         var tapButton = tap.AddComponent<Button>();
+        tapButton.KeyboardAction = KeyboardAction.Submit;
         tapButton.OnClick.AddListener(loop.StartGame);
         UiKit.Label(scenes, tap.Transform, "Prompt", UiBuild.Center, new Vector2(0f, -520f), new Vector2(1000f, 100f), GameTexts.TapToPlay, 80, GameArt.Text).GameObject.AddComponent<BlinkText>();
         tap.SetActive(false);
@@ -235,6 +236,7 @@ public static class MainScene
         revive.SetActive(false);
         loop.ContinueGameUI = revive;
         var restart = UiKit.PillButton(scenes, over.Transform, "Restart", UiBuild.Center, new Vector2(0f, -480f), new Vector2(620f, 150f), GameTexts.PlayAgain, 64, GameArt.Button);
+        restart.KeyboardAction = KeyboardAction.Submit;
         restart.OnClick.AddListener(loop.ContinueGame);
         over.SetActive(false);
         loop.GameOverUI = over;
