@@ -6,6 +6,7 @@ using Ballchain.Desktop.Replays;
 using Ballchain.Engine;
 using Ballchain.Engine.Platform;
 using Ballchain.Engine.Replays;
+using Ballchain.Game.Platform;
 
 namespace Ballchain.Desktop;
 
@@ -81,6 +82,8 @@ internal static class DesktopProgram
             LogSinks = [sink],
             Language = options.Language,
         });
+        // The desktop answers the SDK's Android side itself: sign-in, the ad cards and the banner.
+        AndroidJavaPlayer.currentActivity = new DesktopSdkHost(engine);
         engine.Log.Info($"seed {seed}");
         engine.Log.Info($"Ballchain starting: data in '{engine.DataPath}', language {engine.Language}, sound: {audio.Name}");
         if (replay is not null) engine.Log.Info($"Playing the replay '{options.ReplayPath}': {replay.Frames.Count} frames");

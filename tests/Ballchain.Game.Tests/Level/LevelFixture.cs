@@ -6,6 +6,7 @@ using Ballchain.Game.Core;
 using Ballchain.Game.Level;
 using Ballchain.Game.Snake;
 using Ballchain.Game.UI.Screen;
+using Ballchain.Testing;
 
 namespace Ballchain.Game.Tests.Level;
 
@@ -20,16 +21,9 @@ internal sealed class LevelFixture
     {
         Config.ResetStatics();
         CanvasSafeAreaHelper.ResetStatics();
-        Log = new MemoryLogSink();
-        Engine = new GameEngine(new EngineOptions
-        {
-            InMemoryStore = true,
-            ThrowOnCallbackErrors = true,
-            LogSinks = [Log],
-            Seed = seed,
-            ScreenWidth = screenWidth,
-            ScreenHeight = screenHeight,
-        });
+        var host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
+        Log = host.Log;
+        Engine = host.Engine;
         CollisionLayers.Apply(Engine);
         var scenes = Engine.Scenes;
         scenes.BeginBuild();

@@ -4,18 +4,21 @@ using Ballchain.Engine.Platform;
 using Ballchain.Engine.Scenes;
 using Ballchain.Game.Level;
 using Ballchain.Game.Level.Pool;
+using Ballchain.Testing;
 
 namespace Ballchain.Game.Tests.Level;
 
 /// <summary>Pools and factories: pre-filling, last in first out, growth, parking, and the error on a bad pop.</summary>
 public class PoolTests
 {
-    private readonly MemoryLogSink _log = new();
+    private readonly MemoryLogSink _log;
     private readonly GameEngine _engine;
 
     public PoolTests()
     {
-        _engine = new GameEngine(new EngineOptions { InMemoryStore = true, ThrowOnCallbackErrors = true, LogSinks = [_log] });
+        var host = new HeadlessHost();
+        _log = host.Log;
+        _engine = host.Engine;
     }
 
     /// <summary>A pooled kind that counts its wake-ups.</summary>
