@@ -52,7 +52,7 @@ public static class MainScene
         sky.View = camera;
 
         var field = LevelRecipes.BuildField(scenes);
-        loop.GameCanevas = field.Canvas.GameObject;
+        loop.GameCanevas = field.Root;
         SnakeRecipes.CreatePaddle(scenes, SnakeStart);
         LevelRecipes.CreateSpawner(scenes, camera);
 
