@@ -121,7 +121,9 @@ public static class LevelRecipes
     /// tuning and the five level factories, each pre-filling its pool as it wakes.
     /// </summary>
     /// <param name="blockTemplate">The blocks' template; the field's own stand-in when none is given.</param>
-    public static Field BuildField(SceneManager scenes, Prefab? blockTemplate = null)
+    /// <param name="playedTuning">Give the tuning the values the game plays with (<see cref="ApplyPlayedTuning"/>);
+    /// false leaves the tuning's own defaults.</param>
+    public static Field BuildField(SceneManager scenes, Prefab? blockTemplate = null, bool playedTuning = true)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         // Held together in one build, so every factory has its template and root before it wakes and pre-fills.
@@ -137,8 +139,7 @@ public static class LevelRecipes
 
             var level = scenes.CreateObject("Level");
             var tuning = level.AddComponent<SpawnManager>();
-            tuning.barProbability = 0.2f;
-            tuning.mixerDensity = 0.08f;
+            if (playedTuning) ApplyPlayedTuning(tuning);
 
             var blockFactory = Factory<BlockFactory, Block>(scenes, level, blockTemplate ?? BlockTemplate, BlockPoolSize);
             blockFactory.blocksRoot = blocks;
@@ -154,6 +155,21 @@ public static class LevelRecipes
             return new Field(fieldRoot, tuning, blockFactory, ballItemFactory, bonusFactory, barFactory, mixerFactory);
         }
         finally { scenes.EndBuild(); }
+    }
+
+    /// <summary>
+    /// The field's tuning as the game plays it. Block numbers start low (at most 12 before the snake's length adds
+    /// to them: a first run meets blocks it can break), walls stand beside a fifth of the cells of a block line, one
+    /// block line in twelve is a mixer line, and a free cell holds a pickup candidate a little more often than the
+    /// default, so a snake that loses balls finds new ones.
+    /// </summary>
+    public static void ApplyPlayedTuning(SpawnManager tuning)
+    {
+        ArgumentNullException.ThrowIfNull(tuning);
+        tuning.maxBlockValue = 12;
+        tuning.barProbability = 0.2f;
+        tuning.mixerDensity = 0.08f;
+        tuning.intervalBallProbability = 0.06f;
     }
 
     /// <summary>
