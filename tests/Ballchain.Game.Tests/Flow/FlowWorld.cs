@@ -4,7 +4,6 @@ using Ballchain.Engine.Input;
 using Ballchain.Engine.Platform;
 using Ballchain.Game.Content;
 using Ballchain.Game.Core;
-using Ballchain.Game.Level;
 using Ballchain.Game.Persistence;
 using Ballchain.Game.Platform;
 using Ballchain.Game.Snake;
@@ -89,7 +88,6 @@ internal sealed class FlowWorld : IDisposable
         GameLoader.CurrentGameConfig = null;
         GameLoader.CurrentConfigIndex = 0;
         Config.ResetStatics();
-        Block.LowCollisionOnInvincible = false;
         BallMovement.paused = false;
         Paddle.pauseAutoFire = -1;
         Utilities.PlayServicesAvailability = -1;
