@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ballchain.Engine.Physics;
-using Ballchain.Engine.Scenes;
 
 namespace Ballchain.Game.Level;
 
