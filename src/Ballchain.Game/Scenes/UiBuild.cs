@@ -58,6 +58,10 @@ internal static class UiBuild
         text.Alignment = TextAnchor.MiddleCenter;
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         text.RaycastTarget = false;
+        // Shown in the player's language, shrunk to its rectangle when the translation runs longer.
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = Math.Max(12, fontSize / 2);
+        text.GameObject.AddComponent<Game.UI.LocalizedText>();
         return text;
     }
 
