@@ -1,5 +1,5 @@
-using BenchmarkDotNet.Running;
 using Ballchain.Benchmarks;
+using BenchmarkDotNet.Running;
 
 // Runs the benchmarks named on the command line, e.g. `--filter *Frame*`; with no arguments it asks which to run.
 // `--probe-worst-case` prints a quick reading of the worst-case frame instead.

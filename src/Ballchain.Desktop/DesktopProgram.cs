@@ -5,8 +5,8 @@ using Ballchain.Desktop.Platform;
 using Ballchain.Desktop.Replays;
 using Ballchain.Engine;
 using Ballchain.Engine.Platform;
-using Ballchain.Game.Platform;
 using Ballchain.Engine.Replays;
+using Ballchain.Game.Platform;
 
 namespace Ballchain.Desktop;
 

@@ -75,13 +75,14 @@ public sealed class SdkCards : Component
         UiBuild.Panel(card.GameObject, Color.FromHex("#24204A"), raycast: false);
         UiBuild.Label(scenes, card, "Tag", UiBuild.Center, new Vector2(0f, 430f), new Vector2(800f, 60f), "AD", 44, Color.FromHex("#FFD166"));
         UiBuild.Label(scenes, card, "Title", UiBuild.Center, new Vector2(0f, 250f), new Vector2(800f, 120f), "Interstitial", 92, white);
-        UiBuild.Label(scenes, card, "Line", UiBuild.Center, new Vector2(0f, 120f), new Vector2(800f, 70f), "desktop stand-in for the phone's ad", 40, dim);
+        UiBuild.Label(scenes, card, "Line", UiBuild.Center, new Vector2(0f, 120f), new Vector2(800f, 70f), "desktop stand-in for the phone's ad", 40, dim, localized: true);
         var art = UiBuild.Rect(scenes, "Art", card, UiBuild.Center, new Vector2(0f, -80f), new Vector2(300f, 300f)).GameObject.AddComponent<Image>();
         art.Sprite = ProceduralArt.SpriteOf(ProceduralArt.Star(128));
         art.Color = Color.FromHex("#FFD166");
         art.RaycastTarget = false;
         _interstitialCountdown = UiBuild.Label(scenes, card, "Countdown", UiBuild.Center, new Vector2(0f, -330f), new Vector2(800f, 70f), "", 44, white);
-        UiBuild.Label(scenes, card, "Hint", UiBuild.Center, new Vector2(0f, -430f), new Vector2(800f, 60f), "click anywhere or press Esc to close", 36, dim);
+        UiBuild.Label(scenes, card, "Hint", UiBuild.Center, new Vector2(0f, -430f), new Vector2(800f, 60f), "click anywhere or press Esc to close", 36, dim, localized: true);
+        SubmitKey(scenes, _interstitial, CloseInterstitial);
         BackCloses(_interstitial, CloseInterstitial);
         _interstitial.SetActive(false);
 
@@ -91,9 +92,9 @@ public sealed class SdkCards : Component
         var screen = UiBuild.Stretch(scenes, "Screen", videoCanvas.Transform).GameObject;
         screen.AddComponent<Image>().Color = new Color(0.01f, 0.01f, 0.03f, 0.94f);
         screen.AddComponent<CardPress>();
-        UiBuild.Label(scenes, screen.Transform, "Tag", UiBuild.Center, new Vector2(0f, 420f), new Vector2(900f, 60f), "REWARDED VIDEO", 48, Color.FromHex("#FFD166"));
+        UiBuild.Label(scenes, screen.Transform, "Tag", UiBuild.Center, new Vector2(0f, 420f), new Vector2(900f, 60f), "REWARDED VIDEO", 48, Color.FromHex("#FFD166"), localized: true);
         _videoCountdown = UiBuild.Label(scenes, screen.Transform, "Countdown", UiBuild.Center, new Vector2(0f, 120f), new Vector2(900f, 260f), "", 220, white);
-        UiBuild.Label(scenes, screen.Transform, "Line", UiBuild.Center, new Vector2(0f, -90f), new Vector2(900f, 70f), "watch to the end for the reward", 44, dim);
+        UiBuild.Label(scenes, screen.Transform, "Line", UiBuild.Center, new Vector2(0f, -90f), new Vector2(900f, 70f), "watch to the end for the reward", 44, dim, localized: true);
         var barBack = UiBuild.Rect(scenes, "Bar Back", screen.Transform, UiBuild.Center, new Vector2(0f, -220f), new Vector2(820f, 24f)).GameObject.AddComponent<Image>();
         barBack.Color = white.WithAlpha(0.15f);
         barBack.RaycastTarget = false;
@@ -110,6 +111,8 @@ public sealed class SdkCards : Component
         closeImage.Color = white.WithAlpha(0.2f);
         close.GameObject.AddComponent<CardPress>().Pressed = CloseVideoEarly;
         UiBuild.Label(scenes, close, "Label", UiBuild.Center, Vector2.Zero, new Vector2(140f, 140f), "X", 64, white);
+        // Space or Enter while the video plays is the card's too: it does nothing, and nothing below hears it.
+        SubmitKey(scenes, _video, static () => { });
         BackCloses(_video, CloseVideoEarly);
         _video.SetActive(false);
 
@@ -124,8 +127,16 @@ public sealed class SdkCards : Component
         strip.SizeDelta = new Vector2(0f, 150f);
         strip.GameObject.AddComponent<Image>().Color = Color.FromHex("#14122B").WithAlpha(0.95f);
         strip.GameObject.AddComponent<CardPress>();
-        UiBuild.Label(scenes, strip, "Caption", UiBuild.Center, Vector2.Zero, new Vector2(1000f, 80f), "banner ad · desktop stand-in", 38, dim);
+        UiBuild.Label(scenes, strip, "Caption", UiBuild.Center, Vector2.Zero, new Vector2(1000f, 80f), "banner ad · desktop stand-in", 38, dim, localized: true);
         _banner.SetActive(false);
+    }
+
+    /// <summary>Space or Enter (the confirming key) presses this card's key button before any button below it.</summary>
+    private static void SubmitKey(SceneManager scenes, GameObject card, Action action)
+    {
+        var key = scenes.CreateObject("Key", card.Transform, isUi: true).AddComponent<Button>();
+        key.KeyboardAction = KeyboardAction.Submit;
+        key.OnClick.AddListener(action);
     }
 
     /// <summary>The back key (Esc) closes the card, before any page or screen under it hears it.</summary>

@@ -189,7 +189,7 @@ public static class MainScene
         start.AddComponent<QuitOnSecondBack>();
         loop.StartGameUI = start;
         UiBuild.Label(scenes, start.Transform, "Title", top, new Vector2(0f, -330f), new Vector2(1000f, 170f), "BALLCHAIN", 140, GameArt.Text);
-        UiBuild.Label(scenes, start.Transform, "Subtitle", top, new Vector2(0f, -455f), new Vector2(1000f, 60f), "steer the chain · break the blocks", 44, GameArt.TextDim);
+        UiBuild.Label(scenes, start.Transform, "Subtitle", top, new Vector2(0f, -455f), new Vector2(1000f, 60f), "steer the chain · break the blocks", 44, GameArt.TextDim, localized: true);
 
         var best = UiBuild.Rect(scenes, "BestUI", start.Transform, UiBuild.Center, new Vector2(0f, 360f), new Vector2(600f, 220f)).GameObject;
         best.AddComponent<CanvasGroup>();
@@ -205,18 +205,19 @@ public static class MainScene
         var catcher = tap.AddComponent<Image>();
         catcher.Color = Color.Clear;
         var tapButton = tap.AddComponent<Button>();
+        tapButton.KeyboardAction = KeyboardAction.Submit;
         tapButton.OnClick.AddListener(loop.StartGame);
         UiKit.Label(scenes, tap.Transform, "Prompt", UiBuild.Center, new Vector2(0f, -520f), new Vector2(1000f, 100f), GameTexts.TapToPlay, 80, GameArt.Text).GameObject.AddComponent<BlinkText>();
         tap.SetActive(false);
         loop.TapToPlay = tap;
 
         // Over the prompt's catcher, so a click on it opens the page and never starts a run.
-        var optionsButton = UiBuild.Button(scenes, start.Transform, "OptionsButton", new Vector2(0f, 1f), new Vector2(170f, -100f), new Vector2(280f, 110f), GameTexts.Options, 44, GameArt.Button, GameArt.Text);
+        var optionsButton = UiKit.PillButton(scenes, start.Transform, "OptionsButton", new Vector2(0f, 1f), new Vector2(170f, -100f), new Vector2(280f, 110f), GameTexts.Options, 44, GameArt.Button);
         optionsButton.OnClick.AddListener(loop.showOptionPage);
         // Esc on the start screen: a toast first, a second press within two seconds quits.
         start.AddComponent<QuitOnSecondBack>();
 
-        var privacy = UiBuild.Label(scenes, start.Transform, "Privacy", bottom, new Vector2(0f, 220f), new Vector2(1000f, 50f), "your progress is kept on this computer only", 30, GameArt.TextDim.WithAlpha(0.7f));
+        var privacy = UiBuild.Label(scenes, start.Transform, "Privacy", bottom, new Vector2(0f, 220f), new Vector2(1000f, 50f), "your progress is kept on this computer only", 30, GameArt.TextDim.WithAlpha(0.7f), localized: true);
         privacy.GameObject.AddComponent<QuorPrivacy>();
         loop.privacyGO = privacy.GameObject;
 
@@ -241,6 +242,7 @@ public static class MainScene
         revive.SetActive(false);
         loop.ContinueGameUI = revive;
         var restart = UiKit.PillButton(scenes, over.Transform, "Restart", UiBuild.Center, new Vector2(0f, -480f), new Vector2(620f, 150f), GameTexts.PlayAgain, 64, GameArt.Button);
+        restart.KeyboardAction = KeyboardAction.Submit;
         restart.OnClick.AddListener(loop.ContinueGame);
         over.SetActive(false);
         loop.GameOverUI = over;
@@ -270,7 +272,7 @@ public static class MainScene
         splashImage.Color = GameArt.SkyInit1;
         splashImage.RaycastTarget = false;
         UiBuild.Label(scenes, splash.Transform, "Title", UiBuild.Center, new Vector2(0f, 60f), new Vector2(1000f, 170f), "BALLCHAIN", 140, GameArt.Text);
-        UiBuild.Label(scenes, splash.Transform, "Line", UiBuild.Center, new Vector2(0f, -70f), new Vector2(1000f, 60f), "signing in…", 44, GameArt.TextDim);
+        UiBuild.Label(scenes, splash.Transform, "Line", UiBuild.Center, new Vector2(0f, -70f), new Vector2(1000f, 60f), "signing in…", 44, GameArt.TextDim, localized: true);
         splashCanvas.GameObject.AddComponent<QuorSplash>();
     }
 

@@ -49,7 +49,8 @@ internal static class UiBuild
         return rect;
     }
 
-    public static Text Label(SceneManager scenes, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string value, int fontSize, Color color)
+    /// <param name="localized">Translate the text through the game's tables (its authored text is the key).</param>
+    public static Text Label(SceneManager scenes, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string value, int fontSize, Color color, bool localized = false)
     {
         var text = Rect(scenes, name, parent, anchor, position, size).GameObject.AddComponent<Text>();
         text.Value = value;
@@ -58,10 +59,10 @@ internal static class UiBuild
         text.Alignment = TextAnchor.MiddleCenter;
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         text.RaycastTarget = false;
-        // Shown in the player's language, shrunk to its rectangle when the translation runs longer.
+        // A translation that runs longer than its rectangle shrinks to fit instead of spilling out of it.
         text.ResizeTextForBestFit = true;
         text.ResizeTextMinSize = Math.Max(12, fontSize / 2);
-        text.GameObject.AddComponent<Game.UI.LocalizedText>();
+        if (localized) text.GameObject.AddComponent<Game.UI.LocalizedText>();
         return text;
     }
 

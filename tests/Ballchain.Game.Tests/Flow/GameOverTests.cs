@@ -133,3 +133,46 @@ public class ConfettiTests
         Assert.True(w.Loop.Confetti.IsEmitting);
     }
 }
+
+public class ReviveTests
+{
+    [Fact]
+    public void AReviveEmptiesTheFieldAtOnceAndPopsTheBreakEffectsOneAfterAnother()
+    {
+        using var w = new FlowWorld();
+        w.FramesUntil(() => w.Loop.CanStartGame, 300);
+        w.Loop.StartGame();
+        w.Frames(1);
+        var factory = Ballchain.Game.Level.Pool.BlockFactory.Instance!;
+        for (int i = 0; i < 12; i++)
+        {
+            var block = factory.CreateBlock();
+            block.Transform.Position = new System.Numerics.Vector3(-4f + (i % 5) * 2f, 30f + (i / 5) * 2f, 0f);
+            block.Value = 5 + i;
+        }
+        var onField = new List<Ballchain.Game.Level.Block>();
+        w.Loop.GameCanevas!.GetComponentsInChildren(onField);
+        int before = onField.Count;
+        Assert.True(before >= 12);
+        int made = 0;
+        w.Loop.prefab_BlockVFX = new Ballchain.Engine.Scenes.Prefab("BlockVFX", _ => made++);
+        ScoreManager.Instance!.AddScore(40);
+        Paddle.Instance!.lastPositionForRevive = new System.Numerics.Vector3(0.5f, 20f, 0f);
+        w.Loop.StartGameOverScreen();
+
+        w.Loop.reviveNow();
+        Assert.Equal(0, made);
+        onField.Clear();
+        w.Loop.GameCanevas.GetComponentsInChildren(onField);
+        Assert.Empty(onField);
+        Assert.Equal(1, w.Loop.GetGameState());
+        Assert.Equal(40, ScoreManager.Instance.Score);
+        Assert.Equal(new System.Numerics.Vector3(0.5f, 18f, 0f), Paddle.Instance.Transform.Position);
+
+        // One break effect every 0.08 s: six after 0.45 s, all of them once the last one's turn has come.
+        w.Seconds(0.45f);
+        Assert.InRange(made, 5, 7);
+        w.Seconds(before * 0.08f - 0.45f + 0.1f);
+        Assert.Equal(before, made);
+    }
+}

@@ -20,7 +20,9 @@ public class OptionsJourneyTests
         w.Seconds(1.6f);
 
         // The options control lies over the prompt's catcher: it opens the page and starts no run.
-        w.Tap(UiProbe.CenterOf(UiProbe.Find(w.Engine, "OptionsButton")));
+        var optionsButton = UiProbe.Find(w.Engine, "OptionsButton");
+        Assert.NotNull(optionsButton.GetComponentInChildren<LocalizedText>()); // its caption is shown in the player's language
+        w.Tap(UiProbe.CenterOf(optionsButton));
         Assert.Equal(0, w.Loop.GetGameState());
         Assert.True(w.Loop.inOptions);
         Assert.True(BallMovement.paused);

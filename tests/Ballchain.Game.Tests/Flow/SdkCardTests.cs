@@ -114,3 +114,31 @@ public class SdkCardTests
         Assert.Equal(MainLoop.SceneName, w.Engine.Scenes.ActiveSceneName);
     }
 }
+
+public class SdkCardKeyTests
+{
+    [Fact]
+    public void TheConfirmingKeyStartsARunClosesTheInterstitialAloneAndThenRestarts()
+    {
+        using var w = new FlowWorld();
+        w.FramesUntil(() => QuorData.SDKFinish, 300);
+        w.FramesUntil(() => w.Loop.TapToPlay!.ActiveSelf, 300);
+        var submit = new InputSnapshot { Submit = true };
+        w.Engine.Loop.RunFrame(FlowWorld.Step, submit);
+        Assert.Equal(1, w.Loop.GetGameState());
+
+        w.Loop.StartGameOverScreen();
+        w.Frames(1);
+        var loop = w.Loop;
+        w.Engine.Loop.RunFrame(FlowWorld.Step, submit);
+        w.Frames(1);
+        Assert.False(w.Host!.Cards.InterstitialShown);
+        Assert.Same(loop, w.Loop);
+        Assert.Equal(-1, w.Loop.GetGameState());
+
+        w.Engine.Loop.RunFrame(FlowWorld.Step, submit);
+        w.Frames(1);
+        Assert.NotSame(loop, w.Loop);
+        Assert.Equal(0, w.Loop.GetGameState());
+    }
+}
