@@ -9,6 +9,7 @@ namespace Ballchain.Engine;
 /// <remarks>
 /// Order within a frame:
 /// <list type="number">
+/// <item>Messages from outside the game that are due are delivered (<see cref="GameEngine.Messages"/>).</item>
 /// <item>The input snapshot is applied.</item>
 /// <item>Start of components enabled since the last frame.</item>
 /// <item>The UI hit-tests the pointer and runs pointer handlers and button clicks.</item>
@@ -45,6 +46,9 @@ public sealed class GameLoop
         engine.MakeCurrent();
         var time = engine.Time;
         if (frameSeconds < 0f || float.IsNaN(frameSeconds)) frameSeconds = 0f;
+
+        // Messages from outside the game arrive between frames, before this frame's input.
+        engine.Messages.DeliverDue();
 
         // 1. Input, then Start of components enabled since the last frame, then the pointer is routed: an element
         // made between frames has started before it hears its first press.

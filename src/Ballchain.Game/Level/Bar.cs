@@ -17,6 +17,8 @@ public sealed class Bar : SpawnItem
 
     private float width = 0.16f;
 
+    private bool sized;
+
     /// <summary>Length of the wall; a new length resizes the picture and the box.</summary>
     public float Height
     {
@@ -54,6 +56,14 @@ public sealed class Bar : SpawnItem
             var scale = imageRectTransform.LocalScale;
             imageRectTransform.SizeDelta = new Vector2(width / (scale.X == 0f ? 1f : scale.X), height / (scale.Y == 0f ? 1f : scale.Y));
         }
-        if (boxCollider is not null) boxCollider.Size = new Vector3(width, height - 0.16f, 0f);
+        if (boxCollider is null) return;
+        var size = new Vector3(width, height - 0.16f, 0f);
+        if (!sized)
+        {
+            sized = true;
+            boxCollider.Size = size;
+            return;
+        }
+        boxCollider = BoxSizes.Select(boxCollider, size);
     }
 }

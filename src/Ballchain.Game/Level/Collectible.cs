@@ -63,6 +63,17 @@ public abstract class Collectible : SpawnItem
             .SetTarget(Transform);
     }
 
+    /// <summary>
+    /// Fire balls only ever meet a fire-sensitive item: an ordinary one sits on the snake's layer, which fire balls
+    /// pass through, so a volley through a row of pickups costs the physics nothing (no trigger tests, no garbage).
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        base.FixedUpdate();
+        int layer = fireSensible ? CollisionLayers.Level : CollisionLayers.Player;
+        if (GameObject.Layer != layer) GameObject.Layer = layer;
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(Ball.BallTag) || other.GameObject.GetComponent<Ball>() is not { } ball) return;

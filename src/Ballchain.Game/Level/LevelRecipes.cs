@@ -55,7 +55,7 @@ public static class LevelRecipes
     /// <summary>A ball pickup: a disc with its number, a trigger, and its top marker.</summary>
     public static readonly Prefab BallItemTemplate = new("BallItem", go =>
     {
-        go.Layer = LevelLayer(go);
+        go.Layer = CollisionLayers.Player;
         go.RectTransform!.SizeDelta = new Vector2(PickupSize, PickupSize);
         var item = go.AddComponent<BallItem>();
         var picture = Child(go, "Image", new Vector2(PickupSize, PickupSize));
@@ -74,7 +74,7 @@ public static class LevelRecipes
     /// <summary>A bonus: a star picture, a trigger and its top marker.</summary>
     public static readonly Prefab BonusTemplate = new("Bonus", go =>
     {
-        go.Layer = LevelLayer(go);
+        go.Layer = CollisionLayers.Player;
         go.RectTransform!.SizeDelta = new Vector2(PickupSize, PickupSize);
         var bonus = go.AddComponent<Bonus>();
         var picture = Child(go, "Image", new Vector2(PickupSize * 1.2f, PickupSize * 1.2f));

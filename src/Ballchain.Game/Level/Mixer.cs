@@ -39,6 +39,15 @@ public sealed class Mixer : SpawnItem
     /// <summary>How far a short mixer slides, and the seconds each way.</summary>
     public const float SlideTravel = 4f, SlideDuration = 2f;
 
+    /// <summary>The blade's box in use (a blade keeps one box per length it has had, see <see cref="BoxSizes"/>).</summary>
+    public BoxCollider? BladeBox
+    {
+        get => bladeBox ??= Transform.ChildCount > 1 ? Transform.GetChild(1).GameObject.GetComponent<BoxCollider>() : null;
+        private set => bladeBox = value;
+    }
+
+    private BoxCollider? bladeBox;
+
     /// <summary>The blade length chosen by the last <see cref="setupMixer"/>.</summary>
     public float BladeLength { get; private set; }
 
@@ -76,7 +85,7 @@ public sealed class Mixer : SpawnItem
         {
             var bladeObject = Transform.GetChild(1).GameObject;
             if (bladeObject.RectTransform is { } rect) rect.SizeDelta = new Vector2(rect.SizeDelta.X, blade);
-            if (bladeObject.GetComponent<BoxCollider>() is { } box) box.Size = new Vector3(box.Size.X, blade, box.Size.Z);
+            if (BladeBox is { } box) BladeBox = BoxSizes.Select(box, new Vector3(box.Size.X, blade, box.Size.Z));
         }
     }
 

@@ -66,9 +66,10 @@ public class FieldItemTests
     public void CollectingInTheMenuOrOnTheContinueScreenRemovesThePickupWithoutEffect(bool menu, bool continueScreen)
     {
         var f = new LevelFixture(balls: 4, withMainLoop: true);
+        // After the first frame: the main loop's start step opens the start screen and clears the continue state.
+        f.Frame();
         f.MainLoop!.inMenu = menu;
         f.MainLoop.continueUIState = continueScreen;
-        f.Frame();
         var item = PlacePickup(f, 3, new Vector3(0f, -4f, 0f));
         TestBalls.Make(f.Engine, BallType.MainBall, new Vector3(0f, -6f, 0f), new Vector3(0f, 20f, 0f), f.Paddle);
         f.Frames(30);

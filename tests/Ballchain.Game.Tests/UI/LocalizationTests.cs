@@ -158,4 +158,17 @@ public sealed class LocalizationTests : IDisposable
         Assert.DoesNotContain(LocalizedText.Data, kv => kv.Key.Contains('\uFEFF') || kv.Value.Contains('\uFFFD'));
         if (what == "bad quoting") Assert.Equal("RECORD", LocalizedText.GetLocalizedText("BEST"));
     }
+
+    [Fact]
+    public void The_game_starts_with_a_damaged_table_says_why_and_shows_the_authored_texts()
+    {
+        var world = WorldWith("French", Encoding.UTF8.GetBytes("TAP TO PLAY,TOUCHEZ\nOPTIONS,OPTIONS\nTAP TO PLAY,ENCORE\n"));
+        GameBootstrap.Start(world.Engine, UiPreviewScene.Name);
+        world.Frames(2);
+        var texts = new List<Text>();
+        world.Scenes.FindObjectsOfType(texts, includeInactive: true);
+        Assert.Contains(texts, t => t.GameObject.Name == "TapToPlay" && t.Value == GameTexts.TapToPlay);
+        Assert.Contains(texts, t => t.GameObject.Name == "BestCaption" && t.Value == GameTexts.Best);
+        Assert.True(world.Logged(LogLevel.Error, "'Localization/French' holds the text \"TAP TO PLAY\" twice"));
+    }
 }
