@@ -4,6 +4,7 @@ using Ballchain.Engine;
 using Ballchain.Engine.Audio;
 using Ballchain.Engine.Platform;
 using Ballchain.Game;
+using Ballchain.Game.Platform;
 
 namespace Ballchain.Desktop;
 
@@ -61,6 +62,8 @@ internal sealed class HostBoot
             LogSinks = [sink],
             Language = options.Language,
         });
+        // The desktop answers the SDK's Android side itself: sign-in, the ad cards and the banner.
+        AndroidJavaPlayer.currentActivity = new DesktopSdkHost(engine);
         mark("engine made");
         engine.Log.Info($"seed {seed}");
         engine.Log.Info($"Ballchain starting: data in '{engine.DataPath}', language {engine.Language}, sound: {audio.Name}");

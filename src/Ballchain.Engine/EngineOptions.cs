@@ -7,8 +7,9 @@ namespace Ballchain.Engine;
 public sealed class EngineOptions
 {
     /// <summary>
-    /// The per-user data directory; null means <see cref="DataDirectory.ResolveDefault"/>, or a scratch folder in the
-    /// temporary directory when <see cref="InMemoryStore"/> is set.
+    /// The per-user data directory; null means <see cref="DataDirectory.TryResolveDefault"/> (and, when the user has
+    /// no home, no directory at all: everything is kept in memory), or a scratch folder in the temporary directory
+    /// when <see cref="InMemoryStore"/> is set.
     /// </summary>
     public string? DataDirectory { get; init; }
 

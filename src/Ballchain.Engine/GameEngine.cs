@@ -62,6 +62,7 @@ public sealed class GameEngine
         Physics = new PhysicsWorld(this);
         Tweens = new TweenManager(this);
         Ui = new UiSystem(this);
+        Messages = new MessageChannel(this);
         Loop = new GameLoop(this);
         t_current = this;
     }
@@ -96,6 +97,9 @@ public sealed class GameEngine
     public KeyValueStore Store { get; }
     public IAudioBackend Audio { get; }
     public GameLoop Loop { get; }
+
+    /// <summary>Messages from outside the game to named scene objects, delivered between frames.</summary>
+    public MessageChannel Messages { get; }
 
     /// <summary>The per-user data directory (it may not exist yet); empty when the user has none (<see cref="HasDataDirectory"/>).</summary>
     public string DataPath { get; }

@@ -31,16 +31,44 @@ public sealed class PointerInput
 
     public InputSnapshot Current { get; private set; }
 
+    /// <summary>True while a press is being kept from the game (see <see cref="CaptureUntilReleased"/>).</summary>
+    public bool IsCaptured => _captured;
+
+    private bool _captured;
+
+    /// <summary>
+    /// Keeps the current press from the game: from now until the pointer has been released, the game reads no press,
+    /// hold or release. Something drawn over the game (a modal card) calls it when it takes a press for itself, in the
+    /// input step, before any game callback of the frame has run.
+    /// </summary>
+    public void CaptureUntilReleased()
+    {
+        _captured = Held || PressedThisFrame;
+        PressedThisFrame = false;
+        ReleasedThisFrame = false;
+        Held = false;
+    }
+
     internal void Apply(in InputSnapshot snapshot)
     {
         Current = snapshot;
+        BackPressedThisFrame = snapshot.Back;
+        Scroll = snapshot.Scroll;
+        SubmitPressedThisFrame = snapshot.Submit;
+        FromKeys = snapshot.FromKeys;
+        if (_captured)
+        {
+            // The press belongs to what captured it; its release ends the capture and is not the game's either.
+            if (!snapshot.Held) _captured = false;
+            PressedThisFrame = false;
+            ReleasedThisFrame = false;
+            Held = false;
+            Position = snapshot.Position;
+            return;
+        }
         PressedThisFrame = snapshot.Pressed;
         ReleasedThisFrame = snapshot.Released;
         Held = snapshot.Held;
         Position = snapshot.Position;
-        Scroll = snapshot.Scroll;
-        BackPressedThisFrame = snapshot.Back;
-        SubmitPressedThisFrame = snapshot.Submit;
-        FromKeys = snapshot.FromKeys;
     }
 }
