@@ -37,9 +37,15 @@ internal sealed class SceneRenderer : IDisposable
         _textures = textures;
         _world = new WorldDrawer(_batch, _textures);
         _ui = new UiDrawer(_batch, _textures, fonts) { ClipToScissor = ClipToScissor };
+        engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     public TextureCache Textures => _textures;
+
+    private readonly List<Ballchain.Engine.UI.Text> _texts = new(64);
+    private bool _glyphsPending = true;
+
+    private void OnSceneLoaded(string scene) => _glyphsPending = true;
 
     /// <summary>Draws the frame into the bound target, which is <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(int width, int height) => Draw(0, 0, width, height);
@@ -74,6 +80,15 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         // Canvases come in the engine's drawing order: camera and world canvases by sort order, overlays on top.
+        if (_glyphsPending)
+        {
+            // A scene was built: make the glyphs of every label it holds, shown or not yet, so a label that
+            // appears later (a prompt that fades in, a page that opens) makes no garbage in that frame.
+            _glyphsPending = false;
+            _engine.Scenes.FindObjectsOfType(_texts, includeInactive: true);
+            _ui.PrepareGlyphs(_texts, height / _view.Height);
+            _texts.Clear();
+        }
         _engine.Ui.CollectDrawItems(_uiItems);
         UiSpace? open = null;
         for (int i = 0; i < _uiItems.Count; i++)
@@ -166,6 +181,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _engine.Scenes.SceneLoaded -= OnSceneLoaded;
         _batch.Dispose();
         _textures.Dispose();
         _fonts.Dispose();

@@ -57,6 +57,27 @@ internal sealed class UiDrawer
         }
     }
 
+    /// <summary>
+    /// Makes the glyphs of <paramref name="texts"/> at the size each one's canvas gives it (world canvases at
+    /// <paramref name="worldPixelsPerUnit"/> render pixels per unit), without drawing anything.
+    /// </summary>
+    public void PrepareGlyphs(List<UiText> texts, float worldPixelsPerUnit)
+    {
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var text = texts[i];
+            if (text.FontSize <= 0 || text.Value.Length == 0 || text.Canvas is not { } canvas) continue;
+            var m = canvas.Transform.LocalToWorld;
+            // Overlay canvases are laid out in screen pixels; world and camera canvases in world units.
+            bool inWorld = canvas.RenderMode == RenderMode.WorldSpace || (canvas.RenderMode == RenderMode.ScreenSpaceCamera && canvas.WorldCamera is not null);
+            float perUnit = inWorld ? worldPixelsPerUnit : 1f;
+            float unitsToPixels = new NVector2(m.M11, m.M12).Length() * perUnit;
+            if (unitsToPixels <= 0f || !float.IsFinite(unitsToPixels)) continue;
+            var font = _fonts.GetForDrawing(text.FontSize * unitsToPixels, _batch.GraphicsDevice);
+            if (font is not null) _fonts.MakeGlyphs(font, text.Value, _batch.GraphicsDevice);
+        }
+    }
+
     /// <summary>Forgets the layouts of destroyed labels now and then, so the cache does not grow with scene loads.</summary>
     public void PruneLayouts()
     {
@@ -172,9 +193,12 @@ internal sealed class UiDrawer
         // The font is rasterised at the size the canvas gives the label, so it is sharp at rest; a label's own
         // scale (a pop, a grow-in) only stretches the quads. Rasterising at every size a tween passes through
         // would fill the glyph page and make garbage in frames long after the start.
-        var canvasToOutput = item.Canvas.Transform.LocalToWorld;
-        float unitsToPixels = new NVector2(canvasToOutput.M11, canvasToOutput.M12).Length() * PixelsPerUnit;
-        if (unitsToPixels <= 0f || new NVector2(m.M11, m.M12).LengthSquared() <= 0f) return;
+        // Render pixels per canvas unit: the item's own output scale without the scale between it and its canvas.
+        var canvasWorld = item.Canvas.Transform.LocalToWorld;
+        var itemWorld = text.Transform.LocalToWorld;
+        float itemInCanvas = new NVector2(itemWorld.M11, itemWorld.M12).Length() / new NVector2(canvasWorld.M11, canvasWorld.M12).Length();
+        float unitsToPixels = new NVector2(m.M11, m.M12).Length() * PixelsPerUnit / itemInCanvas;
+        if (!(unitsToPixels > 0f) || !float.IsFinite(unitsToPixels)) return;
         var rect = item.LocalRect;
         int size = text.ResizeTextForBestFit ? BestFitSize(text, rect, unitsToPixels) : text.FontSize;
         var font = _fonts.GetForDrawing(size * unitsToPixels, _batch.GraphicsDevice);
