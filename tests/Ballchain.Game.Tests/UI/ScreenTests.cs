@@ -176,4 +176,30 @@ public class ScreenTests
         }
         finally { CanvasSafeAreaHelper.onResolutionChange -= Count; }
     }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2400)]
+    [InlineData(1536, 2048)]
+    public void TheGeneratorsWindowBottomStaysJustBelowTheScreenAsTheCameraClimbs(int w, int h)
+    {
+        var f = new LevelFixture(screenWidth: w, screenHeight: h);
+        for (int i = 0; i < 50; i++)
+        {
+            f.Rig.Camera.Transform.Position += new Vector3(0f, 0.7f, 0f);
+            f.Frame();
+            var camera = f.Rig.Camera;
+            float screenBottom = camera.Transform.Position.Y - camera.OrthographicSize;
+            Assert.Equal(screenBottom - 2.4f, f.Spawner.Bottom, 3);
+        }
+        // At the next physics step, what has passed below the window goes back to its pool.
+        f.Frame();
+        var root = f.Field.Blocks.blocksRoot!;
+        float bottom = f.Spawner.Bottom;
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var block = root.GetChild(i).GameObject.GetComponent<Ballchain.Game.Level.Pool.SpawnItem>()!;
+            if (!block.PoolInstanceIsDestroyed) Assert.True(block.Top >= bottom);
+        }
+    }
 }
