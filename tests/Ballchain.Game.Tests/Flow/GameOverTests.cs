@@ -214,6 +214,7 @@ public class ReviveTests
         int made = BurstsStarted(w, 0.45f, cycles);
         Assert.InRange(made, 5, 7);
         made += BurstsStarted(w, before * 0.08f - 0.45f + 0.1f, cycles);
-        Assert.Equal(before, made);
+        // The run is on again meanwhile: a block its fire breaks may add a burst of its own.
+        Assert.InRange(made, before, before + 2);
     }
 }
