@@ -11,14 +11,16 @@ namespace Ballchain.Benchmarks;
 /// <para><see cref="Frame"/> is a whole frame of exactly one physics step: its time less <see cref="SeamStep"/>'s
 /// is everything but physics (the generator, the items' window checks, the camera, tweens, the stand-in snake).</para>
 /// <para><see cref="SeamStep"/> and <see cref="RawAetherStep"/> measure one step the same way: every iteration
-/// first plays one second of the game, so the field, the volleys and the contacts are those of the climb; then the
-/// engine's physics steps alone (<see cref="SeamStep"/>: collider upkeep, transforms in and out, contacts and
-/// callbacks) or a fresh copy of all its bodies steps in a bare Aether world (<see cref="RawAetherStep"/>).</para>
+/// first plays two seconds of the game, so the field, the volleys and the contacts are those of the climb; then
+/// the engine's physics steps on its own (<see cref="SeamStep"/>: collider upkeep, transforms in and out, contacts
+/// and callbacks), or the very same bodies step in the engine's Aether world called directly, with none of the
+/// engine's work around it (<see cref="RawAetherStep"/>).</para>
 /// </remarks>
 [MemoryDiagnoser]
 public class WorstCaseFrameBenchmarks
 {
-    private const int StepsPerIteration = 25;
+    private const int StepsPerIteration = 100;
+    private const int FramesBeforeSteps = 100;
     private WorstCaseField _field = null!;
     private AetherWorld _raw = null!;
 
@@ -29,6 +31,7 @@ public class WorstCaseFrameBenchmarks
         // A hundred seconds of climbing: every pool has grown to the field's needs, every pooled item has built its
         // physics shape once, and the volleys are in full flow.
         _field.Frames(5000);
+        _raw = _field.InnerWorld;
         Console.WriteLine($"// bodies stepping: {_field.EnabledBodies()}, in the world: {_field.Engine.Physics.BodyCount}, " +
             $"blocks made: {_field.Field.Blocks.size}, mixers: {_field.Field.Mixers.size}, walls: {_field.Field.Bars.size}");
     }
@@ -40,18 +43,14 @@ public class WorstCaseFrameBenchmarks
     public void Frame() => _field.Engine.Loop.RunFrame(0.02f, default);
 
     [IterationSetup(Target = nameof(SeamStep))]
-    public void PlayBeforeSeamSteps() => _field.Frames(50);
+    public void PlayBeforeSeamSteps() => _field.Frames(FramesBeforeSteps);
 
     [Benchmark(Description = "Worst case: physics step through the engine")]
     [InvocationCount(StepsPerIteration)]
     public void SeamStep() => _field.Engine.Physics.Step(0.02f);
 
     [IterationSetup(Target = nameof(RawAetherStep))]
-    public void PlayAndCopyBeforeRawSteps()
-    {
-        _field.Frames(50);
-        _raw = _field.CloneWorld();
-    }
+    public void PlayBeforeRawSteps() => _field.Frames(FramesBeforeSteps);
 
     [Benchmark(Description = "Worst case: the same bodies in raw Aether")]
     [InvocationCount(StepsPerIteration)]

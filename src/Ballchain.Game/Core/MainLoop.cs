@@ -63,7 +63,7 @@ public partial class MainLoop : Component
     /// <summary>The revive offer.</summary>
     public GameObject? ContinueGameUI;
     public GameObject? pageBackground;
-    public GameObject? pageOptions;
+    public OptionsUI? pageOptions;
     public GameObject? pageSkins;
     /// <summary>An extra panel the main loop closes; nothing opens it.</summary>
     public UIPanel? MinerUI;

@@ -8,6 +8,7 @@ using Ballchain.Game.Content;
 using Ballchain.Game.Core;
 using Ballchain.Game.Level;
 using Ballchain.Game.Platform;
+using Ballchain.Game.Shop;
 using Ballchain.Game.Snake;
 using Ballchain.Game.UI;
 using Ballchain.Game.UI.Screen;
@@ -45,18 +46,18 @@ public static class MainScene
         var score = scenes.CreateObject("ScoreManager").AddComponent<ScoreManager>();
 
         scenes.CreateObject("QuorSDK").AddComponent<QuorSDK>();
-        scenes.CreateObject("QuorShop").AddComponent<QuorShop>();
 
         var sky = scenes.CreateObject("Sky").AddComponent<SkyBackdrop>();
         sky.Sky = GameArt.SkyMaterial;
         sky.View = camera;
 
         var field = LevelRecipes.BuildField(scenes);
-        loop.GameCanevas = field.Canvas.GameObject;
+        loop.GameCanevas = field.Root;
         SnakeRecipes.CreatePaddle(scenes, SnakeStart);
         LevelRecipes.CreateSpawner(scenes, camera);
 
         BuildScreens(scenes, loop, score);
+        ShopScreens.Build(scenes, loop);
     }
 
     /// <summary>The configuration record the desktop runs with: the game's defaults, revives and ads on.</summary>
@@ -211,6 +212,12 @@ public static class MainScene
         tap.SetActive(false);
         loop.TapToPlay = tap;
 
+        // Over the prompt's catcher, so a click on it opens the page and never starts a run.
+        var optionsButton = UiKit.PillButton(scenes, start.Transform, "OptionsButton", new Vector2(0f, 1f), new Vector2(170f, -100f), new Vector2(280f, 110f), GameTexts.Options, 44, GameArt.Button);
+        optionsButton.OnClick.AddListener(loop.showOptionPage);
+        // Esc on the start screen: a toast first, a second press within two seconds quits.
+        start.AddComponent<QuitOnSecondBack>();
+
         var privacy = UiBuild.Label(scenes, start.Transform, "Privacy", bottom, new Vector2(0f, 220f), new Vector2(1000f, 50f), "your progress is kept on this computer only", 30, GameArt.TextDim.WithAlpha(0.7f), localized: true);
         privacy.GameObject.AddComponent<QuorPrivacy>();
         loop.privacyGO = privacy.GameObject;
@@ -242,9 +249,14 @@ public static class MainScene
         loop.GameOverUI = over;
 
         // Pages and panels whose contents are laid out by their own screens.
-        loop.pageBackground = Hidden(Group(scenes, "pageBackground", root));
+        var pageBackground = Group(scenes, "pageBackground", root);
+        var pageShade = pageBackground.AddComponent<Image>();
+        pageShade.Color = UiKit.PageBack.WithAlpha(0.9f);
+        loop.pageBackground = Hidden(pageBackground);
         loop.pageSkins = Hidden(Group(scenes, "pageSkins", root));
-        loop.pageOptions = Hidden(Group(scenes, "pageOptions", root));
+        var options = OptionsPage.Build(scenes, root);
+        options.BackButton!.OnClick.AddListener(loop.closeCurrentPage);
+        loop.pageOptions = options;
         var miner = Group(scenes, "MinerUI", root);
         loop.MinerUI = miner.AddComponent<UIPanel>();
         miner.SetActive(false);

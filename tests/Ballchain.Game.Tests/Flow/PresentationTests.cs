@@ -21,7 +21,7 @@ public class PresentationTests
     private static FlowWorld Playing(params int[] unlockedItems)
     {
         var w = new FlowWorld();
-        foreach (int id in unlockedItems) w.Store.SetInt(PrefsKeys.QuorUnlock(id), 1);
+        foreach (int id in unlockedItems) Shop.ItemUnlocks.Grant(w.Store, id);
         w.FramesUntil(() => w.Loop.CanStartGame, 300);
         w.Loop.StartGame();
         return w;
