@@ -90,6 +90,7 @@ internal sealed class FlowWorld : IDisposable
         GameLoader.CurrentConfigIndex = 0;
         Config.ResetStatics();
         Block.LowCollisionOnInvincible = false;
+        Game.UI.LocalizedText.ResetStatics();
         BallMovement.paused = false;
         Paddle.pauseAutoFire = -1;
         Utilities.PlayServicesAvailability = -1;
