@@ -78,6 +78,21 @@ public class OptionsJourneyTests
     }
 
     [Fact]
+    public void EscClosesTheSkinPageByReloadingTheScene()
+    {
+        using var w = new FlowWorld();
+        w.Seconds(1f);
+        w.Loop.showSkinPage();
+        w.Frames(1);
+        var before = w.Loop;
+        Back(w);
+        w.Frames(1);
+        Assert.NotSame(before, w.Loop);
+        Assert.False(w.Loop.pageSkins!.ActiveSelf);
+        Assert.False(UIToastNotification.isSpawnedAlready, "the start screen under the page did not hear the key");
+    }
+
+    [Fact]
     public void EscTwiceOnTheStartScreenQuitsAfterSayingSo()
     {
         using var w = new FlowWorld();
