@@ -8,6 +8,7 @@ using Ballchain.Game.Content;
 using Ballchain.Game.Core;
 using Ballchain.Game.Level;
 using Ballchain.Game.Platform;
+using Ballchain.Game.Shop;
 using Ballchain.Game.Snake;
 using Ballchain.Game.UI;
 using Ballchain.Game.UI.Screen;
@@ -45,18 +46,18 @@ public static class MainScene
         var score = scenes.CreateObject("ScoreManager").AddComponent<ScoreManager>();
 
         scenes.CreateObject("QuorSDK").AddComponent<QuorSDK>();
-        scenes.CreateObject("QuorShop").AddComponent<QuorShop>();
 
         var sky = scenes.CreateObject("Sky").AddComponent<SkyBackdrop>();
         sky.Sky = GameArt.SkyMaterial;
         sky.View = camera;
 
         var field = LevelRecipes.BuildField(scenes);
-        loop.GameCanevas = field.Canvas.GameObject;
+        loop.GameCanevas = field.Root;
         SnakeRecipes.CreatePaddle(scenes, SnakeStart);
         LevelRecipes.CreateSpawner(scenes, camera);
 
         BuildScreens(scenes, loop, score);
+        ShopScreens.Build(scenes, loop);
     }
 
     /// <summary>The configuration record the desktop runs with: the game's defaults, revives and ads on.</summary>

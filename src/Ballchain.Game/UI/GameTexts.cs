@@ -54,4 +54,8 @@ public static class GameTexts
     public const string ClickAnywhereToClose = "click anywhere or press Esc to close";
     public const string AdStandIn = "desktop stand-in for the phone's ad";
     public const string BannerStandIn = "banner ad · desktop stand-in";
+    public const string Unlock = "UNLOCK";
+    public const string Watch = "WATCH";
+    public const string NoLivesLeft = "NO LIVES LEFT";
+    public const string Wallet = "WALLET";
 }

@@ -136,6 +136,15 @@ public class ConfettiTests
 
 public class ReviveTests
 {
+    /// <summary>Blocks on the field: the active objects under the blocks' root.</summary>
+    private static int OnField(FlowWorld w)
+    {
+        var root = Ballchain.Game.Level.Pool.BlockFactory.Instance!.blocksRoot!;
+        int count = 0;
+        for (int i = 0; i < root.ChildCount; i++) if (root.GetChild(i).GameObject.ActiveSelf) count++;
+        return count;
+    }
+
     [Fact]
     public void AReviveEmptiesTheFieldAtOnceAndPopsTheBreakEffectsOneAfterAnother()
     {
@@ -150,9 +159,7 @@ public class ReviveTests
             block.Transform.Position = new System.Numerics.Vector3(-4f + (i % 5) * 2f, 30f + (i / 5) * 2f, 0f);
             block.Value = 5 + i;
         }
-        var onField = new List<Ballchain.Game.Level.Block>();
-        w.Loop.GameCanevas!.GetComponentsInChildren(onField);
-        int before = onField.Count;
+        int before = OnField(w);
         Assert.True(before >= 12);
         int made = 0;
         w.Loop.prefab_BlockVFX = new Ballchain.Engine.Scenes.Prefab("BlockVFX", _ => made++);
@@ -162,9 +169,7 @@ public class ReviveTests
 
         w.Loop.reviveNow();
         Assert.Equal(0, made);
-        onField.Clear();
-        w.Loop.GameCanevas.GetComponentsInChildren(onField);
-        Assert.Empty(onField);
+        Assert.Equal(0, OnField(w));
         Assert.Equal(1, w.Loop.GetGameState());
         Assert.Equal(40, ScoreManager.Instance.Score);
         Assert.Equal(new System.Numerics.Vector3(0.5f, 18f, 0f), Paddle.Instance.Transform.Position);

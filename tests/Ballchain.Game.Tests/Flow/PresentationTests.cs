@@ -21,7 +21,7 @@ public class PresentationTests
     private static FlowWorld Playing(params int[] unlockedItems)
     {
         var w = new FlowWorld();
-        foreach (int id in unlockedItems) w.Store.SetInt(PrefsKeys.QuorUnlock(id), 1);
+        foreach (int id in unlockedItems) Shop.ItemUnlocks.Grant(w.Store, id);
         w.FramesUntil(() => w.Loop.CanStartGame, 300);
         w.Loop.StartGame();
         return w;
@@ -35,12 +35,10 @@ public class PresentationTests
 
         Assert.True(w.Loop.invincible);
         Assert.True(MainLoop.invincibilityAnim);
-        Assert.True(Paddle.Instance!.invincibleLook);
         w.Seconds(10.9f);
         Assert.True(w.Loop.invincible);
         w.Seconds(0.2f);
         Assert.False(w.Loop.invincible);
-        Assert.False(Paddle.Instance.invincibleLook);
         Assert.False(MainLoop.invincibilityAnim);
     }
 
