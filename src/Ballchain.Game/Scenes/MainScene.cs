@@ -254,7 +254,10 @@ public static class MainScene
         var pageShade = pageBackground.AddComponent<Image>();
         pageShade.Color = UiKit.PageBack.WithAlpha(0.9f);
         loop.pageBackground = Hidden(pageBackground);
-        loop.pageSkins = Hidden(Group(scenes, "pageSkins", root));
+        var pageSkins = Group(scenes, "pageSkins", root);
+        // Esc closes the skin page as its close control does.
+        pageSkins.AddComponent<BackKeyHandler>().OnBack.AddListener(loop.closeCurrentPage);
+        loop.pageSkins = Hidden(pageSkins);
         var options = OptionsPage.Build(scenes, root);
         options.BackButton!.OnClick.AddListener(loop.closeCurrentPage);
         loop.pageOptions = options;
