@@ -56,7 +56,7 @@ public sealed class GameLoop
         engine.Scenes.RunStarts();
         engine.Ui.ProcessPointer(input);
 
-        // 3. Physics steps. The simulation has its own clock that moves by one fixed step per step, so a step reads
+        // 2. Physics steps. The simulation has its own clock that moves by one fixed step per step, so a step reads
         // the time it simulates, and it never runs ahead of the frame's clock: what is left over waits for the next
         // frame (and is what drawing interpolates with).
         float capped = MathF.Min(frameSeconds, time.MaximumDeltaTime);
@@ -88,17 +88,17 @@ public sealed class GameLoop
         time.UnscaledDeltaTime = frameSeconds;
         engine.Audio.Update(scaled); // voices that track game time end on it
 
-        // 4. Per-frame callbacks.
+        // 3. Per-frame callbacks.
         engine.Scenes.RunUpdates();
 
-        // 5. Timed calls, then tweens.
+        // 4. Timed calls, then tweens.
         engine.TimedCalls.RunDue(engine);
         engine.Tweens.Update(scaled, frameSeconds);
 
-        // 6. After-update callbacks.
+        // 5. After-update callbacks.
         engine.Scenes.RunLateUpdates();
 
-        // 7. End of frame.
+        // 6. End of frame.
         engine.Scenes.EndOfFrame();
         engine.Store.FlushIfDirty();
         time.FrameCount++;

@@ -42,6 +42,10 @@ public sealed class PhysicsWorld
     private readonly QueryReportFixtureDelegate _queryCallback;
     private Vector3 _gravity;
 
+    // The static colliders of this step's sweep and their boxes, reused from step to step.
+    private readonly List<Collider> _sweepStatics = new(128);
+    private AABB[] _sweepBoxes = new AABB[128];
+
     // State of the query in progress (queries are not re-entrant).
     private Vector2 _queryCenter;
     private float _queryRadius;
@@ -57,6 +61,29 @@ public sealed class PhysicsWorld
         Array.Fill(_layerMasks, uint.MaxValue);
         _queryCallback = QueryFixture;
         Gravity = new Vector3(0f, -9.81f, 0f);
+        PrewarmContacts(PrewarmedContactBodies);
+    }
+
+    /// <summary>Bodies overlapped once at the start: their n(n−1)/2 pairs fill the contact pools (528 for 33).</summary>
+    private const int PrewarmedContactBodies = 33;
+
+    /// <summary>
+    /// The back end makes a contact object for each new pair of overlapping fixtures and keeps finished ones for
+    /// reuse, and so do we for our pair records. So the first time a scene has more pairs at once than ever before, a
+    /// step allocates, which can happen long after the start. Overlapping a heap of circles once, while the world is
+    /// still empty, and removing them fills both pools to a size steady play does not outgrow.
+    /// </summary>
+    private void PrewarmContacts(int bodies)
+    {
+        var made = new Body[bodies];
+        for (int i = 0; i < bodies; i++)
+        {
+            made[i] = _world.CreateBody(new AVector2(i * 0.01f, 0f), 0f, BodyType.Dynamic);
+            made[i].CreateCircle(1f, 1f);
+        }
+        _world.Step(1e-4f); // finds the new pairs; the world holds nothing else yet
+        for (int i = 0; i < bodies; i++) _world.Remove(made[i]);
+        _contacts.Prewarm(bodies * (bodies - 1) / 2);
     }
 
     /// <summary>Furthest a body can move in one step, in world units.</summary>
@@ -327,7 +354,14 @@ public sealed class PhysicsWorld
         }
         if (!c.IsActiveAndEnabled)
         {
-            if (c.Fixture is null) return;
+            if (c.Fixture is null)
+            {
+                // A collider that has been awake and is off now (a pooled object put away) still gets its fixture,
+                // switched off, so taking the object out of the pool later makes nothing.
+                if (!c.HasAwoken) return;
+                Build(c, FindBody(c));
+                if (c.Fixture is null) return;
+            }
             if (c.OwnBody is not null) c.OwnBody.Enabled = false;
             else ApplyFilter(c);
             return;
@@ -563,10 +597,12 @@ public sealed class PhysicsWorld
     /// <summary>Puts circles in <see cref="CollisionDetectionMode.ContinuousStatic"/> back where their step first entered a static collider (see <see cref="StaticSweep"/>).</summary>
     private void SweepFastCircles()
     {
+        bool gathered = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             if (rb.CollisionDetectionMode != CollisionDetectionMode.ContinuousStatic || rb.IsKinematic) continue;
+            if (!gathered) { GatherStatics(); gathered = true; }
             var body = rb.Body!;
             if (!body.Enabled || rb.AttachedColliders.Count != 1) continue;
             var own = rb.AttachedColliders[0];
@@ -585,20 +621,34 @@ public sealed class PhysicsWorld
             float minX = MathF.Min(from.X, to.X) - radius, maxX = MathF.Max(from.X, to.X) + radius;
             float minY = MathF.Min(from.Y, to.Y) - radius, maxY = MathF.Max(from.Y, to.Y) + radius;
             float first = float.PositiveInfinity;
-            for (int k = 0; k < _colliders.Count; k++)
+            for (int k = 0; k < _sweepStatics.Count; k++)
             {
-                var c = _colliders[k];
-                if (c.OwnBody is null || c.Fixture is not { } fixture || c.FilterOff || c.IsTrigger) continue;
-                if ((meets & (1u << (c.AppliedLayer & 31))) == 0) continue;
-                fixture.GetAABB(out var box, 0);
+                ref readonly var box = ref _sweepBoxes[k];
                 if (box.LowerBound.X > maxX || box.UpperBound.X < minX || box.LowerBound.Y > maxY || box.UpperBound.Y < minY) continue;
-                float t = StaticSweep.FirstEntry(from, to, radius, fixture);
+                var c = _sweepStatics[k];
+                if ((meets & (1u << (c.AppliedLayer & 31))) == 0) continue;
+                float t = StaticSweep.FirstEntry(from, to, radius, c.Fixture!);
                 if (t < first) first = t;
             }
             if (first > 1f) continue;
 
             var back = rb.PreviousPosition + (body.Position - rb.PreviousPosition) * first;
             body.SetTransform(ref back, body.Rotation);
+        }
+        _sweepStatics.Clear(); // hold on to no collider past the step
+    }
+
+    /// <summary>The static colliders a sweep can meet this step, with their boxes (static bodies do not move in a step).</summary>
+    private void GatherStatics()
+    {
+        _sweepStatics.Clear();
+        for (int k = 0; k < _colliders.Count; k++)
+        {
+            var c = _colliders[k];
+            if (c.OwnBody is null || c.Fixture is not { } fixture || c.FilterOff || c.IsTrigger) continue;
+            if (_sweepStatics.Count == _sweepBoxes.Length) Array.Resize(ref _sweepBoxes, _sweepBoxes.Length * 2);
+            fixture.GetAABB(out _sweepBoxes[_sweepStatics.Count], 0);
+            _sweepStatics.Add(c);
         }
     }
 

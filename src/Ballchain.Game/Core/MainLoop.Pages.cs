@@ -24,13 +24,12 @@ public partial class MainLoop
     {
         showPage();
         inOptions = true;
-        if (pageOptions?.GetComponent<UIPanel>() is { } panel)
+        if (pageOptions is { } panel)
         {
             panel.FadeInTime = pageAnimDuration;
             panel.FadeOutTime = pageAnimDuration;
             panel.ActivatePanel();
         }
-        else pageOptions?.SetActive(true);
         Confetti?.Play();
     }
 
@@ -98,7 +97,7 @@ public partial class MainLoop
     {
         AdsPanelDummy?.SetActive(true);
         AdsPanel?.SetActive(true);
-        if (inOptions) pageOptions?.GetComponent<OptionsUI>()?.moveLogoToWithBannerPosition();
+        if (inOptions) pageOptions?.moveLogoToWithBannerPosition();
     }
 
     /// <summary>The banner could not show: no room is kept for it.</summary>

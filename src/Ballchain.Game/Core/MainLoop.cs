@@ -63,7 +63,7 @@ public partial class MainLoop : Component
     /// <summary>The revive offer.</summary>
     public GameObject? ContinueGameUI;
     public GameObject? pageBackground;
-    public GameObject? pageOptions;
+    public OptionsUI? pageOptions;
     public GameObject? pageSkins;
     /// <summary>An extra panel the main loop closes; nothing opens it.</summary>
     public UIPanel? MinerUI;
@@ -233,7 +233,7 @@ public partial class MainLoop : Component
     public void StartGame()
     {
         if (!CanStartGame) return;
-        if (SoundOn) bgSource?.Play();
+        if (SoundOn && MusicBtn.IsMusicOn(Engine)) bgSource?.Play();
         privacyGO?.SetActive(false);
         BallMovement.paused = false;
         QuorShop.Instance?.HideShopBtn();
@@ -258,6 +258,9 @@ public partial class MainLoop : Component
     public void StartGameOverScreen()
     {
         if (BallMovement.paused) return;
+        // Once open, a second end of the same run (a late contact of a ball already gone) must not count up, ask for
+        // a second interstitial or save again.
+        if (continueUIState) return;
         ScoreManager.Instance?.showScore(false);
         programScoreAnim();
         if (GameOverUI is not null)

@@ -51,12 +51,13 @@ public static class MainScene
         sky.View = camera;
 
         var field = LevelRecipes.BuildField(scenes);
-        loop.GameCanevas = field.Canvas.GameObject;
+        loop.GameCanevas = field.Root;
         SnakeRecipes.CreatePaddle(scenes, SnakeStart);
         LevelRecipes.CreateSpawner(scenes, camera);
 
-        BuildScreens(scenes, loop, score);
+        var ui = BuildScreens(scenes, loop, score);
         AroundTheRun.Build(scenes, loop);
+        ScreenRecipes.ConnectWideScreen(rig, ui.GameObject, ui.GetComponent<CanvasScaler>());
     }
 
     /// <summary>The configuration record the desktop runs with: the game's defaults, revives and ads on.</summary>
@@ -177,7 +178,7 @@ public static class MainScene
         return ps;
     }
 
-    private static void BuildScreens(SceneManager scenes, MainLoop loop, ScoreManager score)
+    private static Canvas BuildScreens(SceneManager scenes, MainLoop loop, ScoreManager score)
     {
         var ui = UiBuild.OverlayCanvas(scenes, "UI", 10);
         var root = ui.Transform;
@@ -211,6 +212,12 @@ public static class MainScene
         tap.SetActive(false);
         loop.TapToPlay = tap;
 
+        // Over the prompt's catcher, so a click on it opens the page and never starts a run.
+        var optionsButton = UiKit.PillButton(scenes, start.Transform, "OptionsButton", new Vector2(0f, 1f), new Vector2(170f, -100f), new Vector2(280f, 110f), GameTexts.Options, 44, GameArt.Button);
+        optionsButton.OnClick.AddListener(loop.showOptionPage);
+        // Esc on the start screen: a toast first, a second press within two seconds quits.
+        start.AddComponent<QuitOnSecondBack>();
+
         var privacy = UiBuild.Label(scenes, start.Transform, "Privacy", bottom, new Vector2(0f, 220f), new Vector2(1000f, 50f), "your progress is kept on this computer only", 30, GameArt.TextDim.WithAlpha(0.7f), localized: true);
         privacy.GameObject.AddComponent<QuorPrivacy>();
         loop.privacyGO = privacy.GameObject;
@@ -242,9 +249,17 @@ public static class MainScene
         loop.GameOverUI = over;
 
         // Pages and panels whose contents are laid out by their own screens.
-        loop.pageBackground = Hidden(Group(scenes, "pageBackground", root));
-        loop.pageSkins = Hidden(Group(scenes, "pageSkins", root));
-        loop.pageOptions = Hidden(Group(scenes, "pageOptions", root));
+        var pageBackground = Group(scenes, "pageBackground", root);
+        var pageShade = pageBackground.AddComponent<Image>();
+        pageShade.Color = UiKit.PageBack.WithAlpha(0.9f);
+        loop.pageBackground = Hidden(pageBackground);
+        var pageSkins = Group(scenes, "pageSkins", root);
+        // Esc closes the skin page as its close control does.
+        pageSkins.AddComponent<BackKeyHandler>().OnBack.AddListener(loop.closeCurrentPage);
+        loop.pageSkins = Hidden(pageSkins);
+        var options = OptionsPage.Build(scenes, root);
+        options.BackButton!.OnClick.AddListener(loop.closeCurrentPage);
+        loop.pageOptions = options;
         var miner = Group(scenes, "MinerUI", root);
         loop.MinerUI = miner.AddComponent<UIPanel>();
         miner.SetActive(false);
@@ -263,6 +278,7 @@ public static class MainScene
         UiBuild.Label(scenes, splash.Transform, "Title", UiBuild.Center, new Vector2(0f, 60f), new Vector2(1000f, 170f), "BALLCHAIN", 140, GameArt.Text);
         UiBuild.Label(scenes, splash.Transform, "Line", UiBuild.Center, new Vector2(0f, -70f), new Vector2(1000f, 60f), "signing in…", 44, GameArt.TextDim, localized: true);
         splashCanvas.GameObject.AddComponent<QuorSplash>();
+        return ui;
     }
 
     private static GameObject Group(SceneManager scenes, string name, Transform parent)

@@ -59,6 +59,9 @@ internal static class UiBuild
         text.Alignment = TextAnchor.MiddleCenter;
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         text.RaycastTarget = false;
+        // A translation that runs longer than its rectangle shrinks to fit instead of spilling out of it.
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = Math.Max(12, fontSize / 2);
         if (localized) text.GameObject.AddComponent<Game.UI.LocalizedText>();
         return text;
     }

@@ -8,9 +8,8 @@ using Ballchain.Game.Platform;
 namespace Ballchain.Game.UI;
 
 /// <summary>
-/// What stands around a run, as the scene "main" places it: the page buttons on the start screen, the options page,
-/// the page background, the skin page, the item shop, the revive offer and the shop notification of the game-over
-/// screen.
+/// What stands around a run, as the scene "main" places it: the skin page's and the item shop's buttons on the start
+/// screen, the skin page, the item shop, the revive offer and the shop notification of the game-over screen.
 /// </summary>
 /// <remarks>The scene calls it after its own screens are built, so these controls lie over the start screen's tap catcher.</remarks>
 public static class AroundTheRun
@@ -25,19 +24,9 @@ public static class AroundTheRun
         if (loop.StartGameUI is not { } start || start.Transform.Parent is not { } overlay) return;
         var bottom = new Vector2(0.5f, 0f);
 
-        if (loop.pageBackground is { } background && background.GetComponent<Image>() is null)
-            UiKit.Picture(background.RectTransform!, null, UiKit.PageBack, raycastTarget: true);
-
-        var options = OptionsPage.Build(scenes, overlay);
-        if (loop.pageOptions is { } placeholder && !ReferenceEquals(placeholder, options.GameObject)) scenes.DestroyImmediate(placeholder);
-        loop.pageOptions = options.GameObject;
-        options.BackButton?.OnClick.AddListener(loop.closeCurrentPage);
-
-        var optionsButton = UiKit.PillButton(scenes, start.Transform, "OptionsButton", bottom, new Vector2(-340f, ButtonRowY), PageButtonSize, GameTexts.Options, 46, UiKit.Button);
-        optionsButton.OnClick.AddListener(loop.showOptionPage);
-        var skinsButton = UiKit.PillButton(scenes, start.Transform, "SkinsButton", bottom, new Vector2(0f, ButtonRowY), PageButtonSize, GameTexts.Skins, 46, Color.FromHex("#FF6B8B"));
+        var skinsButton = UiKit.PillButton(scenes, start.Transform, "SkinsButton", bottom, new Vector2(-180f, ButtonRowY), PageButtonSize, GameTexts.Skins, 46, Color.FromHex("#FF6B8B"));
         skinsButton.OnClick.AddListener(loop.showSkinPage);
-        QuorShopRecipes.Create(scenes, start.Transform, overlay, new Vector2(340f, ButtonRowY));
+        QuorShopRecipes.Create(scenes, start.Transform, overlay, new Vector2(180f, ButtonRowY));
 
         ReviveRecipes.Build(scenes, loop);
         if (loop.GameOverUI is { } over) BuildShopNotification(scenes, over.Transform, loop);

@@ -4,11 +4,11 @@ using Ballchain.Engine.Input;
 using Ballchain.Engine.Platform;
 using Ballchain.Game.Content;
 using Ballchain.Game.Core;
-using Ballchain.Game.Level;
 using Ballchain.Game.Persistence;
 using Ballchain.Game.Platform;
 using Ballchain.Game.Snake;
 using Ballchain.Game.Util;
+using Ballchain.Testing;
 
 namespace Ballchain.Game.Tests.Flow;
 
@@ -26,14 +26,9 @@ internal sealed class FlowWorld : IDisposable
         ResetProcess();
         Directory = Path.Combine(Path.GetTempPath(), "ballchain-flow-" + Guid.NewGuid().ToString("N"));
         System.IO.Directory.CreateDirectory(Directory);
-        Log = new MemoryLogSink();
-        Engine = new GameEngine(new EngineOptions
-        {
-            DataDirectory = Directory,
-            ThrowOnCallbackErrors = true,
-            LogSinks = [Log],
-            Seed = seed,
-        });
+        var host = new HeadlessHost(new HeadlessHostOptions { DataDirectory = Directory, Seed = seed });
+        Log = host.Log;
+        Engine = host.Engine;
         Engine.MakeCurrent();
         if (androidSide is not null) AndroidJavaPlayer.currentActivity = androidSide;
         else if (desktopHost) AndroidJavaPlayer.currentActivity = Host = new DesktopSdkHost(Engine);
@@ -89,7 +84,7 @@ internal sealed class FlowWorld : IDisposable
         GameLoader.CurrentGameConfig = null;
         GameLoader.CurrentConfigIndex = 0;
         Config.ResetStatics();
-        Block.LowCollisionOnInvincible = false;
+        Game.UI.LocalizedText.ResetStatics();
         BallMovement.paused = false;
         Paddle.pauseAutoFire = -1;
         Utilities.PlayServicesAvailability = -1;

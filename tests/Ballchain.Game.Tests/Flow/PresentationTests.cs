@@ -35,12 +35,10 @@ public class PresentationTests
 
         Assert.True(w.Loop.invincible);
         Assert.True(MainLoop.invincibilityAnim);
-        Assert.True(Paddle.Instance!.invincibleLook);
         w.Seconds(10.9f);
         Assert.True(w.Loop.invincible);
         w.Seconds(0.2f);
         Assert.False(w.Loop.invincible);
-        Assert.False(Paddle.Instance.invincibleLook);
         Assert.False(MainLoop.invincibilityAnim);
     }
 

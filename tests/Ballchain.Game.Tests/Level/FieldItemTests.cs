@@ -112,7 +112,7 @@ public class FieldItemTests
         f.MainLoop!.gameConfig.LowDefInvincibleAnims = lowDef;
         f.Frame();
         var bonus = f.Field.Bonuses.CreateBonus(BonusType.Star);
-        var image = bonus.GetComponentInChildren<Ballchain.Engine.UI.Image>()!;
+        var image = bonus.GetComponentInChildren<Ballchain.Engine.Rendering.SpriteRenderer>()!;
         int frames = (int)MathF.Round(at / 0.01f);
         f.Frames(frames, 0.01f);
         var from = entry == 0 ? new Color(0f, 0f, 0f, 1f) : Bonus.InvinciblePalette[entry - 1];

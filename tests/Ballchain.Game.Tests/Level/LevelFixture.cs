@@ -30,7 +30,10 @@ internal sealed class LevelFixture
         if (withMainLoop) MainLoop = scenes.CreateObject("MainLoop").AddComponent<MainLoop>();
         Paddle = scenes.CreateObject("Paddle").AddComponent<Paddle>();
         Rig = ScreenRecipes.CreateCamera(scenes);
-        Field = LevelRecipes.BuildField(scenes);
+        // The tuning's own defaults (the numbers the tests reason with), plus walls and mixers often enough to meet.
+        Field = LevelRecipes.BuildField(scenes, playedTuning: false);
+        Field.Tuning.barProbability = 0.2f;
+        Field.Tuning.mixerDensity = 0.08f;
         tune?.Invoke(Field.Tuning);
         Spawner = LevelRecipes.CreateSpawner(scenes, Rig.Camera);
         scenes.EndBuild();

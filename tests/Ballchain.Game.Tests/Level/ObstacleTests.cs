@@ -20,7 +20,7 @@ public class ObstacleTests
         Assert.Equal(box, bar.boxCollider!.Size.Y, 4);
         Assert.Equal(0.16f, bar.boxCollider.Size.X, 4);
         Assert.Equal(extent, bar.Extent, 4);
-        Assert.Equal(new Vector2(0.16f, height), bar.imageRectTransform!.SizeDelta);
+        Assert.Equal(new Vector2(0.16f, height), bar.imageRectTransform!.Size);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public class ObstacleTests
         var blade = mixer.Transform.GetChild(1).GameObject;
         Assert.Equal(8.1f, mixer.BladeBox!.Size.Y, 4);
         Assert.Same(blade, mixer.BladeBox.GameObject);
-        Assert.Equal(8.1f, blade.RectTransform!.SizeDelta.Y, 4);
+        Assert.Equal(8.1f, blade.GetComponent<Ballchain.Engine.Rendering.SpriteRenderer>()!.Size.Y, 4);
         f.Frames(100);
         Assert.Equal(5f, mixer.Transform.Position.Y, 4);
     }

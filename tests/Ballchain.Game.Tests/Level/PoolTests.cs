@@ -49,7 +49,7 @@ public class PoolTests
     }
 
     [Fact]
-    public void APoolPreFillsParkedInactiveInstancesWhoseComponentsWaitToWake()
+    public void APoolPreFillsParkedInactiveInstancesWokenOnceAtStart()
     {
         var pool = MakePool(4);
         Assert.Equal(4, pool.ParkedCount);
@@ -60,7 +60,7 @@ public class PoolTests
             Assert.False(thing.GameObject.ActiveSelf);
             Assert.True(thing.PoolInstanceIsDestroyed);
             Assert.Same(pool, thing.pool);
-            Assert.Equal(0, thing.Awakes);
+            Assert.Equal(1, thing.Awakes);
         }
         var handed = HandOut(pool);
         Assert.Equal(1, handed.Awakes);
@@ -75,6 +75,7 @@ public class PoolTests
         Assert.Equal(0, pool.ParkedCount);
         var first = HandOut(pool);
         Assert.Equal(1, pool.size);
+        Assert.Equal(1, first.Awakes);
         Assert.Same(pool.Transform, first.Transform.Parent);
         first.DestroyPoolInstance();
         Assert.Same(first, HandOut(pool));

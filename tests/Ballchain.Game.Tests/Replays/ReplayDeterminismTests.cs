@@ -1,10 +1,9 @@
 using System.Numerics;
 using Ballchain.Engine;
-using Ballchain.Engine.Audio;
 using Ballchain.Engine.Input;
-using Ballchain.Engine.Platform;
 using Ballchain.Engine.Replays;
 using Ballchain.Game.Persistence;
+using Ballchain.Testing;
 
 namespace Ballchain.Game.Tests.Replays;
 
@@ -29,16 +28,7 @@ public sealed class ReplayDeterminismTests : IDisposable
         PlayerDataManager.ResetForNewProcess();
         var dir = Path.Combine(Path.GetTempPath(), "ballchain-replay-" + Guid.NewGuid().ToString("N"));
         _dirs.Add(dir);
-        var engine = new GameEngine(new EngineOptions
-        {
-            DataDirectory = dir,
-            Seed = seed,
-            ScreenWidth = 540,
-            ScreenHeight = 960,
-            AudioBackend = new SilentAudioBackend(),
-            ThrowOnCallbackErrors = true,
-            LogSinks = new ILogSink[] { new MemoryLogSink() },
-        });
+        var engine = new HeadlessHost(new HeadlessHostOptions { DataDirectory = dir, Seed = seed, ScreenWidth = 540, ScreenHeight = 960 }).Engine;
         GameBootstrap.Start(engine, GameBootstrap.ShowcaseScene);
         return engine;
     }
