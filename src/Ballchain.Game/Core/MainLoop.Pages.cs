@@ -1,7 +1,6 @@
 using Ballchain.Game.Level;
 using Ballchain.Game.Shop;
 using Ballchain.Game.Snake;
-using Ballchain.Game.UI;
 
 namespace Ballchain.Game.Core;
 

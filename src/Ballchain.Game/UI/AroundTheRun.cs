@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ballchain.Engine.Mathematics;
 using Ballchain.Engine.Scenes;
-using Ballchain.Engine.UI;
 using Ballchain.Game.Core;
 using Ballchain.Game.Platform;
 
