@@ -37,6 +37,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private HostBoot? _booted;
     private TextureCache? _textures;
     private int _soundsPrepared;
+    private bool _sceneShown;
     private readonly StatsOverlay _overlay;
     private static readonly int SynthSoundCount = Enum.GetValues<SynthSound>().Length;
     private readonly GraphicsDeviceManager _graphics;
@@ -360,9 +361,15 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         bool first = Stats.Frames == 1 && double.IsNaN(Stats.FirstFrameMs);
         if (first) Stats.MarkStartup("first frame drawn");
+        bool firstScene = !_sceneShown && _renderer is not null;
         base.EndDraw();
         Stats.FirstFramePresented();
         if (first) Stats.MarkStartup("first frame presented");
+        if (firstScene)
+        {
+            _sceneShown = true;
+            Stats.MarkStartup("first scene frame presented");
+        }
     }
 
     private RawInput ReadDevices()
