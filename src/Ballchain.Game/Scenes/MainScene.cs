@@ -8,7 +8,6 @@ using Ballchain.Game.Content;
 using Ballchain.Game.Core;
 using Ballchain.Game.Level;
 using Ballchain.Game.Platform;
-using Ballchain.Game.Shop;
 using Ballchain.Game.Snake;
 using Ballchain.Game.UI;
 using Ballchain.Game.UI.Screen;
@@ -57,7 +56,7 @@ public static class MainScene
         LevelRecipes.CreateSpawner(scenes, camera);
 
         var ui = BuildScreens(scenes, loop, score);
-        ShopScreens.Build(scenes, loop);
+        AroundTheRun.Build(scenes, loop);
         ScreenRecipes.ConnectWideScreen(rig, ui.GameObject, ui.GetComponent<CanvasScaler>());
     }
 
