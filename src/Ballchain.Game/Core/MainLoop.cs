@@ -233,7 +233,7 @@ public partial class MainLoop : Component
     public void StartGame()
     {
         if (!CanStartGame) return;
-        if (SoundOn) bgSource?.Play();
+        if (SoundOn && MusicBtn.IsMusicOn(Engine)) bgSource?.Play();
         privacyGO?.SetActive(false);
         BallMovement.paused = false;
         QuorShop.Instance?.HideShopBtn();

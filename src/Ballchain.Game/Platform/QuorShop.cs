@@ -65,7 +65,13 @@ public class QuorShop : Component
 
     protected override void Start() => Invoke(nameof(bannerLaunch), 1f);
 
-    public void bannerLaunch() => QuorSDK.Instance?.PlayBanner();
+    /// <summary>Starts the banner; once it is on screen the main loop keeps room for it.</summary>
+    /// <remarks>The desktop's stand-in SDK shows its banner strip at once and sends no notice, so the game asks it.</remarks>
+    public void bannerLaunch()
+    {
+        QuorSDK.Instance?.PlayBanner();
+        if (AndroidJavaPlayer.currentActivity is DesktopSdkHost { Cards.BannerShown: true }) MainLoop.Instance?.OnBannerShow();
+    }
 
     public void OnClickShow() => showViewGO?.SetActive(true);
 

@@ -73,8 +73,8 @@ public sealed class SdkCards : Component
         backdrop.AddComponent<CardPress>().Pressed = CloseInterstitial;
         var card = UiBuild.Rect(scenes, "Card", backdrop.Transform, UiBuild.Center, Vector2.Zero, new Vector2(860f, 1060f));
         UiBuild.Panel(card.GameObject, Color.FromHex("#24204A"), raycast: false);
-        UiBuild.Label(scenes, card, "Tag", UiBuild.Center, new Vector2(0f, 430f), new Vector2(800f, 60f), "AD", 44, Color.FromHex("#FFD166"));
-        UiBuild.Label(scenes, card, "Title", UiBuild.Center, new Vector2(0f, 250f), new Vector2(800f, 120f), "Interstitial", 92, white);
+        UiBuild.Label(scenes, card, "Tag", UiBuild.Center, new Vector2(0f, 430f), new Vector2(800f, 60f), GameTexts.AdTag, 44, Color.FromHex("#FFD166"), localized: true);
+        UiBuild.Label(scenes, card, "Title", UiBuild.Center, new Vector2(0f, 250f), new Vector2(800f, 120f), GameTexts.Interstitial, 92, white, localized: true);
         UiBuild.Label(scenes, card, "Line", UiBuild.Center, new Vector2(0f, 120f), new Vector2(800f, 70f), "desktop stand-in for the phone's ad", 40, dim, localized: true);
         var art = UiBuild.Rect(scenes, "Art", card, UiBuild.Center, new Vector2(0f, -80f), new Vector2(300f, 300f)).GameObject.AddComponent<Image>();
         art.Sprite = ProceduralArt.SpriteOf(ProceduralArt.Star(128));
@@ -213,7 +213,7 @@ public sealed class SdkCards : Component
         int left = Math.Max(1, (int)Math.Ceiling(_interstitialEnds - Engine.Time.UnscaledNow));
         if (left == _interstitialSeconds) return;
         _interstitialSeconds = left;
-        _interstitialCountdown.Value = "closes in " + left.ToString(CultureInfo.InvariantCulture);
+        _interstitialCountdown.Value = LocalizedText.GetLocalizedFormat(GameTexts.ClosesIn, left);
     }
 
     private void RefreshVideo()

@@ -16,6 +16,17 @@ public class ShopManager : Component
 
     protected override void Awake() => instance = this;
 
+    /// <summary>The wallet's amount.</summary>
+    public Ballchain.Engine.UI.Text? walletMoney;
+
+    /// <summary>The wallet shows the money in short form.</summary>
+    public void updateWalletMoneyDisplayed()
+    {
+        if (walletMoney is not null) walletMoney.Value = ScoreManager.KiloFormat(PlayerManager.ShownMoney);
+    }
+
+    public void RemoveCallbacks() { }
+
     /// <summary>Whether the player can afford the next locked skin.</summary>
     public bool newItemPurchasable() => false;
 }
