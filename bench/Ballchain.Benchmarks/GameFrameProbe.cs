@@ -1,0 +1,88 @@
+using System.Numerics;
+using Ballchain.Engine.Audio;
+using Ballchain.Engine.Input;
+using Ballchain.Game;
+using Ballchain.Game.Core;
+using Ballchain.Game.Platform;
+using Ballchain.Testing;
+
+namespace Ballchain.Benchmarks;
+
+/// <summary>
+/// Where the game's own frames allocate (`-- --probe-game`): the scene "main" headless with the desktop's SDK host,
+/// the draw lists collected as a window would, a finger that starts a run and steers it until the run ends, then
+/// the game-over screen. Prints, for each stage after its warm-up, the bytes a frame and the frames that allocated;
+/// with BALLCHAIN_SAMPLE_ALLOCATIONS=1 also the runtime's allocation samples by type over a long stretch of each.
+/// </summary>
+internal static class GameFrameProbe
+{
+    private const float Frame = 1f / 60f;
+
+    public static void Run()
+    {
+        var host = new HeadlessHost(new HeadlessHostOptions { Seed = 11, ThrowOnCallbackErrors = false, FrameSeconds = Frame });
+        AndroidJavaPlayer.currentActivity = new DesktopSdkHost(host.Engine);
+        GameBootstrap.Start(host.Engine, GameBootstrap.MainScene);
+        SoundSynth.PrepareAll();
+        bool sample = Environment.GetEnvironmentVariable("BALLCHAIN_SAMPLE_ALLOCATIONS") == "1";
+
+        // The start screen, once signed in and its prompt shows.
+        host.RunFrames(240);
+        Stage(host, "start screen", 600, _ => default, sample);
+
+        // A run: tap, then hold and sway the finger across the field until the run ends.
+        var centre = new Vector2(540f, 700f);
+        host.Tap(new Vector2(540f, 960f));
+        host.RunFrame(InputSnapshot.Press(centre));
+        int t = 0;
+        InputSnapshot Steer(int frame)
+        {
+            t++;
+            float x = 540f + 380f * MathF.Sin(t * 0.021f) * MathF.Sin(t * 0.0037f);
+            return InputSnapshot.Hold(new Vector2(x, 700f));
+        }
+        host.RunFrames(120, Steer(0));
+        int runFrames = Stage(host, "in the run", 3000, Steer, sample, stopWhen: () => MainLoop.Instance is { } l && l.GetGameState() != 1);
+        host.RunFrame(InputSnapshot.Release(centre));
+        Console.WriteLine($"  the run: state {MainLoop.Instance?.GetGameState()} after {runFrames} measured frames");
+
+        // Game over: let the count-up finish, then stay.
+        host.RunFrames(400);
+        Stage(host, "game over", 600, _ => default, sample);
+    }
+
+    /// <summary>Runs up to <paramref name="frames"/> frames and prints what they allocated; returns the frames run.</summary>
+    private static int Stage(HeadlessHost host, string name, int frames, Func<int, InputSnapshot> input, bool sample, Func<bool>? stopWhen = null)
+    {
+        long total = 0;
+        int allocating = 0, ran = 0;
+        var firsts = new List<string>();
+        for (int i = 0; i < frames; i++)
+        {
+            if (stopWhen?.Invoke() == true) break;
+            var snapshot = input(i);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrame(snapshot);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            ran++;
+            total += bytes;
+            if (bytes > 0)
+            {
+                allocating++;
+                if (firsts.Count < 12) firsts.Add($"{i}:{bytes}");
+            }
+        }
+        Console.WriteLine($"{name}: {ran} frames, {total / (double)Math.Max(ran, 1):F1} B a frame, {allocating} frames allocated ({string.Join(' ', firsts)})");
+        if (sample && ran > 0)
+        {
+            using var sampler = new AllocationSampler();
+            for (int i = 0; i < 20_000; i++)
+            {
+                if (stopWhen?.Invoke() == true) break;
+                host.RunFrame(input(i));
+            }
+            foreach (var (type, count) in sampler.ByType.OrderByDescending(p => p.Value)) Console.WriteLine($"  allocation samples: {count} {type}");
+        }
+        return ran;
+    }
+}
