@@ -1,9 +1,11 @@
 using System.Diagnostics;
+using Ballchain.Desktop.Tests.Support;
 using StbImageSharp;
 
 namespace Ballchain.Desktop.Tests;
 
 /// <summary>The real host records a run and plays it back to the same end state, in another window shape, from its own copy of the saves.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowReplayTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
