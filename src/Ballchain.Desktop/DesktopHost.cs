@@ -37,6 +37,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private HostBoot? _booted;
     private TextureCache? _textures;
     private int _soundsPrepared;
+    private bool _sceneShown;
     private readonly StatsOverlay _overlay;
     private static readonly int SynthSoundCount = Enum.GetValues<SynthSound>().Length;
     private readonly GraphicsDeviceManager _graphics;
@@ -53,6 +54,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private volatile bool _exitRequested;
     private KeyboardState _previousKeys;
     private int _updates;
+    private int _framesPlayed;
+    private const int FramesPlayedNotice = 30;
     private bool _resizePending;
     private int _windowedWidth, _windowedHeight;
     private int _appliedFrameRate = int.MinValue;
@@ -271,6 +274,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
                 _recorder?.Record(seconds, input, nw, nh);
                 engineStart = GC.GetAllocatedBytesForCurrentThread();
                 _engine.Loop.RunFrame(seconds, input);
+                // One line a tester can wait for: the game is past its first frames (inside warm-up, so the
+                // frame figures after it stay clean).
+                if (++_framesPlayed == FramesPlayedNotice) _engine.Log.Info("Playing: the first frames have run");
             }
             else
             {
@@ -360,9 +366,15 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         bool first = Stats.Frames == 1 && double.IsNaN(Stats.FirstFrameMs);
         if (first) Stats.MarkStartup("first frame drawn");
+        bool firstScene = !_sceneShown && _renderer is not null;
         base.EndDraw();
         Stats.FirstFramePresented();
         if (first) Stats.MarkStartup("first frame presented");
+        if (firstScene)
+        {
+            _sceneShown = true;
+            Stats.MarkStartup("first scene frame presented");
+        }
     }
 
     private RawInput ReadDevices()

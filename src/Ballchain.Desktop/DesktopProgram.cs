@@ -72,6 +72,8 @@ internal static class DesktopProgram
         // device come up here; the window takes them over after its first frame.
         var stats = new FrameStats(started, options.Frames);
         string? note = replay is not null ? $"Playing the replay '{options.ReplayPath}': {replay.Frames.Count} frames" : null;
+        // The console's own helper thread starts on first use; start it here, not on the lower-priority boot thread.
+        Console.Out.Flush();
         var boot = HostBoot.Start(options, seed, sink, note, stats.MarkStartup);
         using var host = new DesktopHost(boot, options, stats, replay, startingData);
         stats.MarkStartup("window made");

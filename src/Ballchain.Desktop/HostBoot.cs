@@ -1,4 +1,5 @@
 using Ballchain.Desktop.Audio;
+using Ballchain.Desktop.Platform;
 using Ballchain.Desktop.Text;
 using Ballchain.Engine;
 using Ballchain.Engine.Audio;
@@ -16,9 +17,10 @@ namespace Ballchain.Desktop;
 /// </summary>
 internal sealed class HostBoot
 {
-    private HostBoot(GameEngine engine, IAudioBackend audio, IReadOnlyList<byte[]> fontFaces, FontLibrary measuringFonts, Task soundsMade)
+    private readonly TaskCompletionSource _soundsMade = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private HostBoot(GameEngine engine, IAudioBackend audio, IReadOnlyList<byte[]> fontFaces, FontLibrary measuringFonts)
     {
-        SoundsMade = soundsMade;
         Engine = engine;
         Audio = audio;
         FontFaces = fontFaces;
@@ -32,11 +34,11 @@ internal sealed class HostBoot
     public IReadOnlyList<byte[]> FontFaces { get; }
 
     /// <summary>
-    /// The game's synthesised sounds, made on another worker after the scene (each would otherwise be made inside
+    /// The game's synthesised sounds, made on the boot's thread after the scene (each would otherwise be made inside
     /// the frame that first plays it); the host waits for them before the first engine frame and then hands them to
     /// the sound device a frame at a time.
     /// </summary>
-    public Task SoundsMade { get; }
+    public Task SoundsMade => _soundsMade.Task;
 
     /// <summary>Fonts the layout measures with while the scene is built; they never draw.</summary>
     public FontLibrary MeasuringFonts { get; }
@@ -44,8 +46,46 @@ internal sealed class HostBoot
     /// <summary>Starts the boot on a worker thread.</summary>
     /// <param name="note">A line to log after the start line (what a replay plays), or null.</param>
     /// <param name="mark">Told as each step is done, for the start-up timeline.</param>
-    public static Task<HostBoot> Start(HostOptions options, int seed, ILogSink sink, string? note, Action<string> mark) =>
-        Task.Run(() => Run(options, seed, sink, note, mark));
+    public static Task<HostBoot> Start(HostOptions options, int seed, ILogSink sink, string? note, Action<string> mark)
+    {
+        var done = new TaskCompletionSource<HostBoot>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            // Behind the window: on a busy machine the thread that brings the window up goes first. (Threads this
+            // one starts would inherit its priority, so it starts none.)
+            ThreadNice.Lower(BootNice);
+            HostBoot boot;
+            try
+            {
+                boot = Run(options, seed, sink, note, mark);
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+                return;
+            }
+            done.SetResult(boot);
+            try
+            {
+                SoundSynth.PrepareAll();
+                mark("sounds made");
+                boot._soundsMade.SetResult();
+            }
+            catch (Exception e)
+            {
+                boot._soundsMade.SetException(e);
+            }
+        })
+        {
+            Name = "Ballchain boot",
+            IsBackground = true,
+        };
+        thread.Start();
+        return done.Task;
+    }
+
+    /// <summary>How much the boot thread yields to the window's thread (a Unix nice value).</summary>
+    private const int BootNice = 5;
 
     private static HostBoot Run(HostOptions options, int seed, ILogSink sink, string? note, Action<string> mark)
     {
@@ -77,11 +117,6 @@ internal sealed class HostBoot
         GameBootstrap.Start(engine, options.Scene);
         mark("scene built");
         engine.Log.Info($"Scene '{engine.Scenes.ActiveSceneName}' open");
-        var sounds = Task.Run(() =>
-        {
-            SoundSynth.PrepareAll();
-            mark("sounds made");
-        });
-        return new HostBoot(engine, audio, faces, measuring, sounds);
+        return new HostBoot(engine, audio, faces, measuring);
     }
 }

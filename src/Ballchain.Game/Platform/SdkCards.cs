@@ -38,7 +38,7 @@ public sealed class SdkCards : Component
     private double _videoStarted = double.NaN;
     private double _videoEnds = double.NaN;
     private string? _videoId;
-    private int _shownSeconds = -1;
+    private int _interstitialSeconds = -1, _videoSeconds = -1;
 
     /// <summary>The interstitial is on screen.</summary>
     public bool InterstitialShown => _interstitial.ActiveSelf;
@@ -152,7 +152,7 @@ public sealed class SdkCards : Component
     public void ShowInterstitial(float seconds)
     {
         _interstitialEnds = Engine.Time.UnscaledNow + seconds;
-        _shownSeconds = -1;
+        _interstitialSeconds = -1;
         _interstitial.SetActive(true);
         Engine.Log.Info("Desktop SDK host: interstitial shown");
         RefreshInterstitial();
@@ -163,7 +163,7 @@ public sealed class SdkCards : Component
         _videoId = videoId;
         _videoStarted = Engine.Time.UnscaledNow;
         _videoEnds = _videoStarted + seconds;
-        _shownSeconds = -1;
+        _videoSeconds = -1;
         _video.SetActive(true);
         Engine.Log.Info($"Desktop SDK host: rewarded video {videoId} playing");
         RefreshVideo();
@@ -211,8 +211,8 @@ public sealed class SdkCards : Component
     private void RefreshInterstitial()
     {
         int left = Math.Max(1, (int)Math.Ceiling(_interstitialEnds - Engine.Time.UnscaledNow));
-        if (left == _shownSeconds) return;
-        _shownSeconds = left;
+        if (left == _interstitialSeconds) return;
+        _interstitialSeconds = left;
         _interstitialCountdown.Value = LocalizedText.GetLocalizedFormat(GameTexts.ClosesIn, left);
     }
 
@@ -222,8 +222,8 @@ public sealed class SdkCards : Component
         double length = _videoEnds - _videoStarted;
         _videoProgress.FillAmount = length > 0 ? (float)Math.Clamp((now - _videoStarted) / length, 0, 1) : 1f;
         int left = Math.Max(1, (int)Math.Ceiling(_videoEnds - now));
-        if (left == _shownSeconds) return;
-        _shownSeconds = left;
+        if (left == _videoSeconds) return;
+        _videoSeconds = left;
         _videoCountdown.Value = left.ToString(CultureInfo.InvariantCulture);
     }
 
