@@ -24,7 +24,7 @@ internal sealed class SnakeWorld
     /// <summary>Screen pixels per world unit: 1080 pixels across a 10.8-unit field.</summary>
     public const float PixelsPerUnit = 100f;
 
-    public SnakeWorld(int startBalls = 5, bool play = true, Skin? skin = null, Action<SceneManager>? extra = null)
+    public SnakeWorld(int startBalls = 5, bool play = true, Skin? skin = null, Action<SceneManager>? extra = null, params int[] unlockedItems)
     {
         ResetStatics();
         MainLoop.currentSkin = skin;
@@ -38,6 +38,7 @@ internal sealed class SnakeWorld
             ScreenHeight = 1920,
         });
         PlayerDataManager.playerData = new TallowfenPlayerData();
+        foreach (int item in unlockedItems) Engine.Store.SetInt(PrefsKeys.QuorUnlock(item), 1);
         Engine.Scenes.Register(Scene, scenes => Build(scenes, startBalls, extra));
         Engine.Scenes.LoadSceneNow(Scene);
         if (play) MainLoop.Instance!.StartGame();
