@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Ballchain.Engine;
 using Ballchain.Engine.Physics;
+using Ballchain.Game.Core;
 
 namespace Ballchain.Benchmarks;
 
@@ -26,7 +27,8 @@ public class PhysicsBenchmarks
     {
         _engine = new GameEngine(new EngineOptions { InMemoryStore = true });
         var physics = _engine.Physics;
-        int fire = _engine.Layers.NameToLayer("FireBalls"), level = _engine.Layers.NameToLayer("Level");
+        CollisionLayers.Apply(_engine);
+        const int fire = CollisionLayers.FireBalls, level = CollisionLayers.Level;
         physics.IgnoreLayerCollision(fire, fire, !CirclesMeet);
         physics.Gravity = Vector3.Zero;
         var bouncy = new PhysicsMaterial { Bounciness = 1f, Friction = 0f };

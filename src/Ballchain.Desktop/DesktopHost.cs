@@ -1,3 +1,4 @@
+using Ballchain.Desktop.Diagnostics;
 using Ballchain.Desktop.Rendering;
 using Ballchain.Desktop.Text;
 using Ballchain.Engine;
@@ -37,13 +38,11 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private int _appliedFrameRate = int.MinValue;
     private bool? _appliedVSync;
     private float _appliedMaxDelta = -1f;
-    private long _engineBytes, _drawBytes, _hostBytes;
+    private long _engineBytes;
 
-    /// <summary>The last frames of a --frames run whose allocations are reported (the steady state, after warm-up).</summary>
-    private const int MeasuredFrames = 60;
-
-    public DesktopHost(GameEngine engine, HostOptions options)
+    public DesktopHost(GameEngine engine, HostOptions options, long started)
     {
+        Stats = new FrameStats(started, options.Frames);
         _engine = engine;
         _options = options;
         _scripted = options.Frames is not null;
@@ -64,6 +63,12 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => { if (!_scripted) _engine.Log.Info("Window lost focus: paused"); };
         Activated += (_, _) => { if (!_scripted && _updates > 0) _engine.Log.Info("Window has focus again: playing"); };
     }
+
+    /// <summary>The run's frame figures (printed by --stats, shown by F3).</summary>
+    public FrameStats Stats { get; }
+
+    /// <summary>Engine frames run so far.</summary>
+    public int EngineFrames => _updates;
 
     /// <summary>True when something the run was asked to do failed (the screenshot could not be saved).</summary>
     public bool Failed { get; private set; }
@@ -109,11 +114,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
     }
 
-    private bool Measuring => _options.Frames is int frames && _updates >= frames - MeasuredFrames;
-
     protected override void Update(GameTime gameTime)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
         if (_resizePending) ApplyResize();
         HandleKeys();
         ApplyDisplaySettings();
@@ -126,12 +128,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             float seconds = _scripted ? FixedFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
             _engine.Loop.RunFrame(seconds, input);
         }
-        if (Measuring)
-        {
-            long after = GC.GetAllocatedBytesForCurrentThread();
-            _engineBytes += after - engineStart;
-            _hostBytes += engineStart - before;
-        }
+        _engineBytes += GC.GetAllocatedBytesForCurrentThread() - engineStart;
         _updates++;
         if (_engine.HasQuit) Exit();
         base.Update(gameTime);
@@ -159,15 +156,22 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _renderer.Present(_target, fit);
         }
 
-        if (Measuring) _drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        Stats.AddPhases(_engineBytes, GC.GetAllocatedBytesForCurrentThread() - before);
+        _engineBytes = 0;
+        Stats.FrameEnded((int)device.Metrics.DrawCount);
 
         if (_options.Frames is int frames && _updates >= frames)
         {
-            _engine.Log.Info($"Allocated over the last {Math.Min(MeasuredFrames, frames)} frames: host input {_hostBytes} bytes, engine frames {_engineBytes} bytes, drawing {_drawBytes} bytes");
             if (_options.ScreenshotPath is { } path) SaveScreenshot(path);
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        Stats.FirstFramePresented();
     }
 
     private InputSnapshot ReadPointer(ScreenFit fit)

@@ -9,7 +9,8 @@ internal sealed record HostOptions
     public const int DefaultHeight = 960;
 
     public string? DataDirectory { get; init; }
-    public int Seed { get; init; } = 1;
+    /// <summary>The seed asked for with --seed; null draws a fresh one for each launch.</summary>
+    public int? Seed { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool FullScreen { get; init; }
@@ -23,6 +24,9 @@ internal sealed record HostOptions
     /// <summary>The scene to open; null opens the game's default.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Print the run's frame figures in one "stats:" line when it ends.</summary>
+    public bool Stats { get; init; }
+
     public bool ShowHelp { get; init; }
 
     public const string Usage =
@@ -30,12 +34,13 @@ internal sealed record HostOptions
         Usage: Ballchain [options]
 
           --data-dir DIR      keep saves and settings in DIR instead of the per-user data folder
-          --seed N            seed of the game's random source (an integer)
+          --seed N            seed of the game's random source (an integer; without it each launch draws one)
           --size WxH          window size in pixels (default 540x960)
           --fullscreen        start in borderless fullscreen (F11 or Alt+Enter toggles it)
           --scene NAME        open the scene NAME (for example: showcase)
           --frames N          quit after N frames, stepping a fixed 1/60 s each
           --screenshot FILE   save the last frame as a PNG file
+          --stats             print the run's frame figures in one line at the end (F3 shows them in the window)
           --help              show this text
         """;
 
@@ -52,6 +57,9 @@ internal sealed record HostOptions
             {
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--stats":
+                    options = options with { Stats = true };
                     break;
                 case "--fullscreen":
                     options = options with { FullScreen = true };

@@ -9,8 +9,9 @@ namespace Ballchain.Engine;
 /// <remarks>
 /// Order within a frame:
 /// <list type="number">
-/// <item>The input snapshot is applied; the UI hit-tests the pointer and runs button clicks.</item>
+/// <item>The input snapshot is applied.</item>
 /// <item>Start of components enabled since the last frame.</item>
+/// <item>The UI hit-tests the pointer and runs pointer handlers and button clicks.</item>
 /// <item>Physics steps of fixed length, accumulated from the frame time (capped by the maximum frame time): every
 /// physics-step callback, then the world step, transforms written back, contact and trigger callbacks.</item>
 /// <item>The audio back end advances (voices that follow game time end on it), then per-frame callbacks.</item>
@@ -23,7 +24,11 @@ namespace Ballchain.Engine;
 public sealed class GameLoop
 {
     private readonly GameEngine _engine;
-    private double _accumulator;
+    // A step is taken when the frame's clock is this close to the step's end, so a frame of exactly one step
+    // length (summed in single precision) is not left a hair short.
+    private const double StepTolerance = 1e-7;
+
+    private double _frameNow;
 
     internal GameLoop(GameEngine engine) => _engine = engine;
 
@@ -37,37 +42,39 @@ public sealed class GameLoop
         var time = engine.Time;
         if (frameSeconds < 0f || float.IsNaN(frameSeconds)) frameSeconds = 0f;
 
-        // 1. Input.
+        // 1. Input, then Start of components enabled since the last frame, then the pointer is routed: an element
+        // made between frames has started before it hears its first press.
         engine.Input.Apply(input);
+        engine.Scenes.RunStarts();
         engine.Ui.ProcessPointer(input);
 
-        // 2. Start.
-        engine.Scenes.RunStarts();
-
-        // 3. Physics steps.
+        // 3. Physics steps. The simulation has its own clock that moves by one fixed step per step, so a step reads
+        // the time it simulates, and it never runs ahead of the frame's clock: what is left over waits for the next
+        // frame (and is what drawing interpolates with).
         float capped = MathF.Min(frameSeconds, time.MaximumDeltaTime);
         float scaled = capped * time.TimeScale;
         float fixedStep = time.FixedDeltaTime;
-        _accumulator += scaled;
+        double frameNow = _frameNow + scaled;
         int steps = 0;
-        double stepStart = time.Now;
         time.InFixedStep = true;
         time.DeltaTime = fixedStep;
-        while (fixedStep > 0f && _accumulator >= fixedStep - 1e-7)
+        while (fixedStep > 0f && frameNow - time.FixedNow >= fixedStep - StepTolerance)
         {
-            _accumulator -= fixedStep;
             steps++;
-            time.Now = stepStart + steps * (double)fixedStep;
+            time.FixedNow += fixedStep;
+            time.Now = time.FixedNow;
             engine.Scenes.RunFixedUpdates();
             engine.Physics.Step(fixedStep);
         }
-        if (_accumulator < 0) _accumulator = 0;
         time.InFixedStep = false;
         LastFrameStepCount = steps;
-        time.FixedStepAlpha = fixedStep > 0f ? (float)(_accumulator / fixedStep) : 0f;
+        double leftover = frameNow - time.FixedNow;
+        time.FixedStepAlpha = fixedStep > 0f ? (float)Math.Clamp(leftover / fixedStep, 0.0, 1.0 - 1e-7) : 0f;
 
-        // The frame's clock: game time moves by the scaled, capped frame time.
-        time.Now = stepStart + scaled;
+        // The frame's clock: game time moves by the scaled, capped frame time. A step taken within the tolerance
+        // of the frame's end may be a hair ahead of it; the frame never reads less than its last step did.
+        _frameNow = frameNow;
+        time.Now = Math.Max(frameNow, time.FixedNow);
         time.UnscaledNow += frameSeconds;
         time.DeltaTime = scaled;
         time.UnscaledDeltaTime = frameSeconds;

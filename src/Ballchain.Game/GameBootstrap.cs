@@ -1,9 +1,10 @@
 using Ballchain.Engine;
+using Ballchain.Game.Core;
 
 namespace Ballchain.Game;
 
 /// <summary>
-/// What every host does to start the game: register the scenes, bring the persistent singletons to life, open the
+/// What every host does to start the game: register the scenes, name the collision layers, bring the persistent singletons to life, open the
 /// first scene. The desktop host and the headless tests both start here, so they start the same way.
 /// </summary>
 public static class GameBootstrap
@@ -30,6 +31,7 @@ public static class GameBootstrap
     {
         RegisterScenes(engine);
         engine.MakeCurrent();
+        CollisionLayers.Apply(engine);
         PersistentServices.Start(engine);
         var scene = sceneName ?? DefaultScene(engine);
         if (!engine.Scenes.IsRegistered(scene))
@@ -38,5 +40,6 @@ public static class GameBootstrap
             scene = DefaultScene(engine);
         }
         engine.Scenes.LoadSceneNow(scene);
+        PersistentServices.AfterFirstScene(engine);
     }
 }

@@ -12,6 +12,7 @@ public sealed class HostOptionsTests
         Assert.Null(o.ScreenshotPath);
         Assert.Null(o.Scene);
         Assert.False(o.FullScreen);
+        Assert.Null(o.Seed);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Ballchain.Desktop.Tests.Support;
 using StbImageSharp;
 
 namespace Ballchain.Desktop.Tests;
@@ -6,19 +6,16 @@ namespace Ballchain.Desktop.Tests;
 /// <summary>Starts the real desktop host in a window (under Xvfb in CI), lets it run the showcase and checks its screenshot.</summary>
 public sealed class WindowSmokeTests
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
-
     [Fact]
     public void The_host_runs_the_showcase_and_saves_a_screenshot_of_it()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No X display (DISPLAY is not set): run the tests under a virtual screen, e.g. `xvfb-run -a dotnet test Ballchain.slnx`");
+        HostProcess.RequireDisplay();
 
         var dir = Directory.CreateTempSubdirectory("ballchain-smoke-").FullName;
         try
         {
             var shot = Path.Combine(dir, "shot.png");
-            var (exit, output) = RunHost(dir, "--scene", "showcase", "--frames", "300", "--screenshot", shot,
+            var (exit, output) = HostProcess.Run(dir, null, "--scene", "showcase", "--frames", "300", "--screenshot", shot,
                 "--data-dir", dir, "--size", "540x960");
             Assert.True(exit == 0, $"the host exited with {exit}:\n{output}");
             Assert.True(File.Exists(shot), $"no screenshot at {shot}:\n{output}");
@@ -44,33 +41,5 @@ public sealed class WindowSmokeTests
         {
             Directory.Delete(dir, recursive: true);
         }
-    }
-
-    private static (int Exit, string Output) RunHost(string workDir, params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Ballchain.dll");
-        Assert.True(File.Exists(dll), $"the host is not beside the tests at {dll}");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            WorkingDirectory = workDir,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        // OpenAL Soft's null device: the real sound path runs without a sound card.
-        start.Environment["ALSOFT_DRIVERS"] = "null";
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the host did not finish within {Timeout.TotalSeconds} s");
-        }
-        process.WaitForExit();
-        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 }

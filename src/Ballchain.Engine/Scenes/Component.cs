@@ -12,7 +12,11 @@ namespace Ballchain.Engine.Scenes;
 /// <item><see cref="Awake"/> once, when the object is first active in the hierarchy: at once when added to an active
 /// object, or when a template or scene build that made it has finished (so authored references are set).</item>
 /// <item><see cref="OnEnable"/> right after Awake and each time the component becomes active and enabled again.</item>
-/// <item><see cref="Start"/> once, at the start of the first frame after it was enabled, before any other callback.</item>
+/// <item><see cref="Start"/> once, at the start of the first frame after it was enabled, before any other callback
+/// of that frame, pointer handlers and button clicks included (the input snapshot is already applied, so Start can
+/// read it).</item>
+/// <item>Pointer handlers (<see cref="UI.IPointerDownHandler"/> and the others) and button clicks, when the UI
+/// routes the frame's pointer.</item>
 /// <item>Every physics step: <see cref="FixedUpdate"/>, then the world step, then
 /// <see cref="OnCollisionEnter"/>, <see cref="OnCollisionStay"/>, <see cref="OnCollisionExit"/>,
 /// <see cref="OnTriggerEnter"/> and <see cref="OnTriggerExit"/>.</item>

@@ -1,22 +1,26 @@
 namespace Ballchain.Engine.Scenes;
 
 /// <summary>The 32 named layers of an engine. Physics collides layers by its own matrix.</summary>
+/// <remarks>
+/// The engine names only its own two layers; a game names the rest at boot with <see cref="SetName"/> before it
+/// builds a scene, so lookups by name find them.
+/// </remarks>
 public sealed class LayerTable
 {
     public const int Count = 32;
+
+    /// <summary>The layer every new object starts on.</summary>
+    public const int Default = 0;
+
+    /// <summary>The layer of UI objects.</summary>
+    public const int UI = 5;
+
     private readonly string?[] _names = new string?[Count];
 
     public LayerTable()
     {
-        _names[0] = "Default";
-        _names[1] = "TransparentFX";
-        _names[2] = "Ignore Raycast";
-        _names[4] = "Water";
-        _names[5] = "UI";
-        _names[8] = "FireBalls";
-        _names[9] = "Player";
-        _names[10] = "Level";
-        _names[11] = "DefaultBalls";
+        _names[Default] = "Default";
+        _names[UI] = "UI";
     }
 
     /// <summary>The index of the layer named <paramref name="name"/>, or −1.</summary>
@@ -29,10 +33,13 @@ public sealed class LayerTable
 
     public string LayerToName(int layer) => layer is >= 0 and < Count ? _names[layer] ?? "" : "";
 
+    /// <summary>Names a layer (null clears it). A name may belong to one layer only.</summary>
     public void SetName(int layer, string? name)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(layer);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, Count);
+        if (name is not null && NameToLayer(name) is var other and >= 0 && other != layer)
+            throw new ArgumentException($"The layer name '{name}' already belongs to layer {other}", nameof(name));
         _names[layer] = name;
     }
 }

@@ -19,7 +19,15 @@ public sealed class Time
     public float TimeScale { get; set; } = 1f;
 
     /// <summary>Game seconds since the engine started (scaled).</summary>
+    /// <remarks>
+    /// Inside a physics step it is the time that step simulates up to (<see cref="FixedNow"/>); in the frame's other
+    /// callbacks it is the frame's time. It never goes backwards: the steps of a frame read times after the previous
+    /// frame's and at most the frame's own.
+    /// </remarks>
     public double Now { get; internal set; }
+
+    /// <summary>Game seconds the simulation has reached: one <see cref="FixedDeltaTime"/> more after every physics step.</summary>
+    public double FixedNow { get; internal set; }
 
     /// <summary>Seconds since the engine started, unscaled.</summary>
     public double UnscaledNow { get; internal set; }

@@ -6,7 +6,8 @@ namespace Ballchain.Engine.Timing;
 /// Calls of a component's own operations by name, once after a delay or repeatedly, on game time.
 /// </summary>
 /// <remarks>
-/// Due calls run after the per-frame callbacks, earliest due first and in scheduling order among equals. A call keeps
+/// Due calls run after the per-frame callbacks, earliest due first and in scheduling order among calls due at the same moment (within a microsecond, so
+/// float delays added from different times still count as one moment). A call keeps
 /// its schedule while its component is disabled or inactive and is cancelled when the component is destroyed.
 /// Entries are structs in a reused list, so scheduling in steady play does not allocate.
 /// </remarks>
@@ -24,6 +25,10 @@ public sealed class TimedCallScheduler
 
     // A repeating call with a tiny rate could otherwise starve the frame.
     private const int MaxCallsPerFrame = 10_000;
+
+    // Delays are single precision and the clock double, so two calls meant for the same moment from different
+    // times differ in the last bits. Dues this close are one moment: the call scheduled first runs first.
+    private const double SameMoment = 1e-6;
 
     private readonly Time _time;
     private readonly List<Entry> _entries = new(32);
@@ -66,6 +71,9 @@ public sealed class TimedCallScheduler
         return false;
     }
 
+    private static bool RunsBefore(in Entry a, in Entry b) =>
+        Math.Abs(a.Due - b.Due) <= SameMoment ? a.Sequence < b.Sequence : a.Due < b.Due;
+
     internal void RunDue(GameEngine engine)
     {
         double now = _time.Now;
@@ -75,8 +83,8 @@ public sealed class TimedCallScheduler
             for (int i = 0; i < _entries.Count; i++)
             {
                 var e = _entries[i];
-                if (e.Due > now) continue;
-                if (next < 0 || e.Due < _entries[next].Due || (e.Due == _entries[next].Due && e.Sequence < _entries[next].Sequence)) next = i;
+                if (e.Due > now + SameMoment) continue;
+                if (next < 0 || RunsBefore(e, _entries[next])) next = i;
             }
             if (next < 0) return;
 

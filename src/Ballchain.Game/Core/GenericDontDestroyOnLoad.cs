@@ -22,7 +22,8 @@ public abstract class GenericDontDestroyOnLoad<T> : Component where T : GenericD
             return;
         }
         _instance = (T)this;
-        Engine.Scenes.MarkSurvivesLoads(GameObject);
+        // Moved to the root first when it has a parent, so only this object survives, not the tree above it.
+        DontDestroyOnLoad.KeepAcrossLoads(GameObject);
         _sceneLoaded = OnLevelLoaded;
         Engine.Scenes.SceneLoaded += _sceneLoaded;
     }

@@ -10,8 +10,10 @@ namespace Ballchain.Game.Core;
 /// <typeparam name="T">The concrete class itself; each T has its own statics.</typeparam>
 /// <remarks>
 /// The creation step only files the object under its container; registration happens lazily in <see cref="Instance"/>.
-/// A persistent copy created once one has already been spawned (a copy placed in the scene, met again at the next
-/// load) is a duplicate: it says so and goes at the end of the frame.
+/// A persistent copy that comes to life while another live instance already holds the persistent place (a copy placed
+/// in the scene, met again at the next load) is a duplicate: it says so and goes at the end of the frame. The instance
+/// the accessor made itself is never its own duplicate, even when its creation step runs late (inside a scene or
+/// template build the creation steps wait until the build ends, after the accessor has marked the class as spawned).
 /// </remarks>
 public abstract class GenericSingleton<T> : Component where T : GenericSingleton<T>, new()
 {
@@ -23,6 +25,9 @@ public abstract class GenericSingleton<T> : Component where T : GenericSingleton
 
     /// <summary>Set once an instance has been made by <see cref="Instance"/> or has taken its place in the persistent container.</summary>
     protected internal static bool isSpawnedAlready;
+
+    /// <summary>The persistent instance that took its place in the container; a later live copy is a duplicate.</summary>
+    private static T? _resident;
 
     protected internal static GameObject? _persistantContainer;
     protected internal static GameObject? _nonPersistantContainer;
@@ -100,10 +105,14 @@ public abstract class GenericSingleton<T> : Component where T : GenericSingleton
     {
         if (IsPersistant)
         {
-            if (isSpawnedAlready)
+            if (IsDuplicate())
             {
                 Engine.Log.Info("Deleting duplicate " + GameObject.Name);
                 Engine.Scenes.Destroy(GameObject);
+            }
+            else
+            {
+                _resident = (T)this;
             }
             Transform.SetParent(PersistantContainer.Transform);
             isSpawnedAlready = true;
@@ -112,6 +121,16 @@ public abstract class GenericSingleton<T> : Component where T : GenericSingleton
         {
             Transform.SetParent(NonPersistantContainer.Transform);
         }
+    }
+
+    private bool IsDuplicate()
+    {
+        if (!isSpawnedAlready) return false;
+        // The accessor registers what it makes before that object's creation step may run.
+        if (ReferenceEquals(_instance, this)) return false;
+        if (SingletonRegistry.IsLive(_resident) && !ReferenceEquals(_resident, this)) return true;
+        // No resident yet or it is gone: a live registered instance other than this one still holds the place.
+        return SingletonRegistry.IsLive(_instance);
     }
 
     protected override void OnApplicationQuit() => _instance = null;
@@ -123,6 +142,7 @@ public abstract class GenericSingleton<T> : Component where T : GenericSingleton
     internal static void ResetStatics()
     {
         _instance = null;
+        _resident = null;
         isSpawnedAlready = false;
         _persistantContainer = null;
         _nonPersistantContainer = null;

@@ -23,26 +23,44 @@ public static partial class Utilities
     private static readonly Regex NonDigits = new(@"\D+", RegexOptions.ECMAScript | RegexOptions.CultureInvariant);
 
     /// <summary>
-    /// The class of the screen's width-to-height ratio, by its first four characters at two decimals. A known ratio
-    /// is logged ("9:16" …); an unknown one is not.
+    /// How far the screen's ratio may lie from a class's exact ratio and still belong to it: half a hundredth, the
+    /// width of one step of a two-decimal figure, and far below the gap between any two classes (0.04).
     /// </summary>
+    public const float AspectRatioTolerance = 0.005f;
+
+    private static readonly (float Ratio, EAspectRatio Class, string Name)[] AspectClasses =
+    {
+        (3f / 4f, EAspectRatio.Aspect_3_4, "4:3"),
+        (9f / 16f, EAspectRatio.Aspect_9_16, "9:16"),
+        (10f / 16f, EAspectRatio.Aspect_10_16, "10:16"),
+        (2f / 3f, EAspectRatio.Aspect_2_3, "3:2"),
+        (9f / 19.5f, EAspectRatio.Aspect_9_195, "9:19.5"),
+    };
+
+    /// <summary>
+    /// The class of the screen's shape, held up or on its side alike. A known ratio is logged ("9:16" …); an unknown
+    /// one is not.
+    /// </summary>
+    /// <remarks>
+    /// The short side over the long side is compared with each class's exact ratio within
+    /// <see cref="AspectRatioTolerance"/>. Comparing two-decimal texts instead misfiles the exact ratios themselves
+    /// (16:9 on its side gives "1.78", 19.5:9 gives "2.17", and 10:16 is the tie 0.625, "0.62" or "0.63" by how the
+    /// formatter rounds ties) and takes in screens well away from a class (0.619 gives "0.62").
+    /// </remarks>
     public static EAspectRatio GetAspectRatio()
     {
         var display = RequireEngine().Display;
-        float ratio = (float)display.ScreenWidth / display.ScreenHeight;
-        var text = ratio.ToString("F2", CultureInfo.InvariantCulture);
-        if (text.Length > 4) text = text[..4];
-        var (result, name) = text switch
+        int shortSide = Math.Min(display.ScreenWidth, display.ScreenHeight);
+        int longSide = Math.Max(display.ScreenWidth, display.ScreenHeight);
+        if (shortSide <= 0) return EAspectRatio.AspectUnkown;
+        float ratio = (float)shortSide / longSide;
+        foreach (var (exact, result, name) in AspectClasses)
         {
-            "1.33" or "0.75" => (EAspectRatio.Aspect_3_4, "4:3"),
-            "1.77" or "0.56" => (EAspectRatio.Aspect_9_16, "9:16"),
-            "1.60" or "0.62" => (EAspectRatio.Aspect_10_16, "10:16"),
-            "1.50" or "0.67" => (EAspectRatio.Aspect_2_3, "3:2"),
-            "2.16" or "0.46" => (EAspectRatio.Aspect_9_195, "9:19.5"),
-            _ => (EAspectRatio.AspectUnkown, null),
-        };
-        if (name is not null) GameLog.Info(name);
-        return result;
+            if (!DifferenceCompare(ratio, exact, AspectRatioTolerance)) continue;
+            GameLog.Info(name);
+            return result;
+        }
+        return EAspectRatio.AspectUnkown;
     }
 
     /// <summary>A random value around <paramref name="inValue"/>: a draw between a lower bound below it and an upper bound above it.</summary>

@@ -80,7 +80,10 @@ public class ContactTests
     public void The_layer_matrix_decides_whether_two_layers_meet(bool ignore)
     {
         var engine = TestEngine.Create();
-        int fire = engine.Layers.NameToLayer("FireBalls"), level = engine.Layers.NameToLayer("Level");
+        const int fire = 8, level = 10;
+        engine.Layers.SetName(fire, "shots");
+        engine.Layers.SetName(level, "walls");
+        Assert.Equal(level, engine.Layers.NameToLayer("walls"));
         engine.Physics.IgnoreLayerCollision(fire, level, ignore);
         Assert.Equal(ignore, engine.Physics.GetIgnoreLayerCollision(level, fire));
 

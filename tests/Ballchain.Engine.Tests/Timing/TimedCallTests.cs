@@ -67,3 +67,48 @@ public class TimedCallTests
         Assert.Throws<MissingMethodException>(() => c.Invoke("noSuchMethod", 1f));
     }
 }
+
+public class TimedCallOrderTests
+{
+    private sealed class Caller : Component
+    {
+        public List<string> Calls { get; set; } = new();
+        public void a() => Calls.Add("a");
+        public void b() => Calls.Add("b");
+        public void c() => Calls.Add("c");
+        public void d() => Calls.Add("d");
+    }
+
+    [Fact]
+    public void Calls_due_at_the_same_moment_run_in_scheduling_order()
+    {
+        var engine = TestEngine.Create();
+        var calls = new List<string>();
+        var first = engine.Scenes.CreateObject("first").AddComponent(new Caller { Calls = calls });
+        var second = engine.Scenes.CreateObject("second").AddComponent(new Caller { Calls = calls });
+
+        // All four are due at 0.15 s; one long frame passes that moment, so only the order decides.
+        second.Invoke("c", 0.15f);
+        first.Invoke("a", 0.15f);
+        engine.Loop.RunFrame(0.05f, default);
+        first.Invoke("d", 0.1f);                         // scheduled later, from a later time, for the same moment
+        second.Invoke("b", 0.1f);
+        engine.Loop.RunFrame(0.3f, default);
+
+        Assert.Equal(new[] { "c", "a", "d", "b" }, calls);
+    }
+
+    [Fact]
+    public void A_repeating_call_and_a_single_one_due_together_keep_the_order_they_were_last_scheduled_in()
+    {
+        var engine = TestEngine.Create();
+        var calls = new List<string>();
+        var c = engine.Scenes.CreateObject("c").AddComponent(new Caller { Calls = calls });
+        c.InvokeRepeating("a", 0.1f, 0.1f);               // 0.1, 0.2, 0.3 …
+        engine.Loop.RunFrames(3, 0.05f);                  // at 0.15 s: "a" has run once and is due again at 0.2
+        c.Invoke("b", 0.05f);                             // due at 0.2 as well, scheduled after "a" was
+        engine.Loop.RunFrame(0.1f, default);
+
+        Assert.Equal(new[] { "a", "a", "b" }, calls);
+    }
+}

@@ -17,13 +17,41 @@ public sealed class GameBootstrapTests : IDisposable
         try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
     }
 
-    private GameEngine StartProcess(string scene)
+    private readonly MemoryLogSink _log = new();
+
+    private GameEngine StartProcess(string scene, Action<Ballchain.Engine.Scenes.SceneManager>? build = null)
     {
         PlayerDataManager.ResetForNewProcess(); // a new process: statics start empty
-        var engine = new GameEngine(new EngineOptions { DataDirectory = _dataDir, ThrowOnCallbackErrors = true, LogSinks = new ILogSink[] { new MemoryLogSink() } });
-        engine.Scenes.Register(scene, s => s.CreateObject("scene object"));
+        var engine = new GameEngine(new EngineOptions { DataDirectory = _dataDir, ThrowOnCallbackErrors = true, LogSinks = new ILogSink[] { _log } });
+        engine.Scenes.Register(scene, build ?? (s => s.CreateObject("scene object")));
         GameBootstrap.Start(engine, scene);
         return engine;
+    }
+
+    [Fact]
+    public void A_record_manager_placed_in_the_first_scene_is_the_one_that_lives_and_its_copy_at_the_next_load_goes()
+    {
+        var placed = new List<PlayerDataManager>();
+        var engine = StartProcess("placed", s => placed.Add(s.CreateObject("PlayerDataManager").AddComponent<PlayerDataManager>()));
+        engine.Loop.RunFrames(3, 0.02f);
+
+        var first = Assert.Single(placed);
+        Assert.True(first.IsAlive);
+        Assert.DoesNotContain(_log.Lines, l => l.Message.StartsWith("Deleting duplicate", StringComparison.Ordinal));
+        Assert.Same(first, PlayerDataManager.Instance);
+        Assert.Equal(GenericSingleton<PlayerDataManager>.PersistantContainerName, first.Transform.Parent!.GameObject.Name);
+        Assert.NotNull(PlayerDataManager.playerData);
+
+        engine.Scenes.LoadScene("placed");
+        engine.Loop.RunFrames(2, 0.02f);
+
+        Assert.Equal(2, placed.Count);
+        Assert.False(placed[1].IsAlive);
+        Assert.True(_log.Contains("Deleting duplicate PlayerDataManager"));
+        Assert.True(first.IsAlive);
+        var all = new List<PlayerDataManager>();
+        engine.Scenes.FindObjectsOfType(all, includeInactive: true);
+        Assert.Same(first, Assert.Single(all));
     }
 
     [Fact]

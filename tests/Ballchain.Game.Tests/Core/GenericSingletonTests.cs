@@ -96,6 +96,32 @@ public class GenericSingletonTests
         Assert.Equal(1, original.Transform.Parent!.ChildCount);
     }
 
+    [Theory]
+    [InlineData("scene build")]
+    [InlineData("template build")]
+    public void APersistentInstanceFirstReachedInsideABuildIsNotItsOwnDuplicate(string build)
+    {
+        // Creation steps wait for the end of a build, so the accessor has already marked the class as spawned when
+        // the instance it made runs its own.
+        Keeper? reached = null;
+        var template = new Prefab("Spawner", _ => reached = Keeper.Instance);
+        _f.LoadMain(_ => { if (build == "scene build") reached = Keeper.Instance; });
+        if (build == "template build") _f.Scenes.Instantiate(template);
+        _f.Frame();
+
+        Assert.True(reached!.IsAlive);
+        Assert.Equal("PersistantSingletons", reached.Transform.Parent!.GameObject.Name);
+
+        _f.Scenes.LoadSceneNow(CoreFixture.Scene);
+        if (build == "template build") _f.Scenes.Instantiate(template);
+        _f.Frame();
+
+        Assert.DoesNotContain(_f.Log.Lines, l => l.Message.StartsWith("Deleting duplicate", StringComparison.Ordinal));
+        Assert.True(reached.IsAlive);
+        Assert.Same(reached, Keeper.Instance);
+        Assert.Same(reached, Assert.Single(All<Keeper>(_f.Scenes)));
+    }
+
     [Fact]
     public void ADestroyedInstanceCountsAsAbsentAndIsReplacedOnDemand()
     {

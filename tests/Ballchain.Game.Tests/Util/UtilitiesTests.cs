@@ -64,9 +64,18 @@ public sealed class UtilitiesTests
     [InlineData(1080, 2400, EAspectRatio.AspectUnkown, null)]
     [InlineData(1536, 2048, EAspectRatio.Aspect_3_4, "4:3")]
     [InlineData(2000, 3000, EAspectRatio.Aspect_2_3, "3:2")]
-    [InlineData(1920, 1080, EAspectRatio.AspectUnkown, null)] // 1.78: the table holds 1.77
+    [InlineData(1920, 1080, EAspectRatio.Aspect_9_16, "9:16")] // 1.777…: two decimals made it "1.78", which no class held
     [InlineData(1000, 2160, EAspectRatio.Aspect_9_195, "9:19.5")]
-    public void GetAspectRatio_classifies_by_two_decimals_and_logs_known_ratios(int width, int height, EAspectRatio expected, string? logged)
+    [InlineData(1080, 2340, EAspectRatio.Aspect_9_195, "9:19.5")]
+    [InlineData(2340, 1080, EAspectRatio.Aspect_9_195, "9:19.5")] // 2.1666…: two decimals made it "2.17"
+    [InlineData(1200, 1920, EAspectRatio.Aspect_10_16, "10:16")] // exactly 0.625: as a two-decimal text it hung on how a tie rounds
+    [InlineData(800, 1280, EAspectRatio.Aspect_10_16, "10:16")]
+    [InlineData(1920, 1200, EAspectRatio.Aspect_10_16, "10:16")]
+    [InlineData(1080, 2160, EAspectRatio.AspectUnkown, null)] // 18:9 is no class
+    [InlineData(1000, 1615, EAspectRatio.AspectUnkown, null)] // 0.619: outside the tolerance of 10:16, though it rounds to "0.62"
+    [InlineData(1000, 1000, EAspectRatio.AspectUnkown, null)]
+    [InlineData(0, 1920, EAspectRatio.AspectUnkown, null)]
+    public void GetAspectRatio_classifies_by_the_exact_ratio_and_logs_known_ratios(int width, int height, EAspectRatio expected, string? logged)
     {
         InGermanCulture(() =>
         {

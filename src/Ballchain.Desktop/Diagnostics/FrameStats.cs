@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Ballchain.Desktop.Diagnostics;
+
+/// <summary>
+/// The frame figures a player or a tester can read: how long the first frame took after the program started, and
+/// over the frames after warm-up the frame rate in real time, the draw calls and the bytes allocated per frame.
+/// </summary>
+/// <remarks>
+/// A frame runs from the end of one draw to the end of the next, so everything the window does in between (its
+/// updates, the engine's frame, presenting, the window system's events) counts towards the frame's allocations.
+/// The first <see cref="WarmUpFrames"/> frames (or the first half of a shorter run) are warm-up: code compiled on
+/// first use, caches and pools filling.
+/// </remarks>
+internal sealed class FrameStats
+{
+    public const int WarmUpFrames = 60;
+
+    private readonly long _started;
+    private readonly int _warmUp;
+    private long _lastAllocated;
+    private long _measuredStart;
+    private long _lastFrameEnd;
+    private long _measuredFrames;
+    private long _allocatedSum;
+    private long _drawCallSum;
+    private long _engineBytes, _drawBytes;
+
+    /// <param name="started">The timestamp (<see cref="Stopwatch.GetTimestamp"/>) when the program started.</param>
+    /// <param name="plannedFrames">The length of a scripted run, or null when it runs until closed.</param>
+    public FrameStats(long started, int? plannedFrames)
+    {
+        _started = started;
+        _warmUp = plannedFrames is int n && n < 2 * WarmUpFrames ? n / 2 : WarmUpFrames;
+    }
+
+    /// <summary>Milliseconds from the start of the program to the end of the first frame shown, or NaN before it.</summary>
+    public double FirstFrameMs { get; private set; } = double.NaN;
+
+    /// <summary>Frames finished so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Frames measured after warm-up.</summary>
+    public long MeasuredFrames => _measuredFrames;
+
+    public double FramesPerSecond =>
+        _measuredFrames == 0 ? 0 : _measuredFrames / Stopwatch.GetElapsedTime(_measuredStart, _lastFrameEnd).TotalSeconds;
+
+    public double DrawCallsPerFrame => _measuredFrames == 0 ? 0 : _drawCallSum / (double)_measuredFrames;
+
+    public double AllocatedBytesPerFrame => _measuredFrames == 0 ? 0 : _allocatedSum / (double)_measuredFrames;
+
+    /// <summary>The most any measured frame allocated.</summary>
+    public long MaxAllocatedBytes { get; private set; }
+
+    /// <summary>The frame that allocated <see cref="MaxAllocatedBytes"/> (counted from 1), or 0.</summary>
+    public int MaxAllocatedFrame { get; private set; }
+
+    /// <summary>The last frame's draw calls and bytes, for the overlay.</summary>
+    public int LastDrawCalls { get; private set; }
+    public long LastAllocatedBytes { get; private set; }
+
+    /// <summary>Adds the bytes the engine's frame and the drawing allocated within the frame now running.</summary>
+    public void AddPhases(long engineBytes, long drawBytes)
+    {
+        if (Frames < _warmUp) return;
+        _engineBytes += engineBytes;
+        _drawBytes += drawBytes;
+    }
+
+    /// <summary>The first frame is on screen (called after it was presented).</summary>
+    public void FirstFramePresented()
+    {
+        if (double.IsNaN(FirstFrameMs)) FirstFrameMs = Stopwatch.GetElapsedTime(_started).TotalMilliseconds;
+    }
+
+    /// <summary>Closes the frame that just drew, with the draw calls it made.</summary>
+    public void FrameEnded(int drawCalls)
+    {
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long now = Stopwatch.GetTimestamp();
+        long bytes = allocated - _lastAllocated;
+        _lastAllocated = allocated;
+        Frames++;
+        LastDrawCalls = drawCalls;
+        LastAllocatedBytes = Frames == 1 ? 0 : bytes;
+        if (Frames == _warmUp)
+        {
+            _measuredStart = now;
+        }
+        else if (Frames > _warmUp)
+        {
+            _measuredFrames++;
+            _allocatedSum += bytes;
+            _drawCallSum += drawCalls;
+            if (bytes > MaxAllocatedBytes)
+            {
+                MaxAllocatedBytes = bytes;
+                MaxAllocatedFrame = Frames;
+            }
+        }
+        _lastFrameEnd = now;
+    }
+
+    /// <summary>
+    /// The run's one line: <c>stats: first-frame-ms=N frames=N fps=N draw-calls=N alloc-bytes-per-frame=N</c>, where
+    /// frames counts the engine's frames (<paramref name="engineFrames"/>: the window draws once fewer, as its first
+    /// update comes before any draw).
+    /// </summary>
+    public string Line(int engineFrames) => string.Create(CultureInfo.InvariantCulture,
+        $"stats: first-frame-ms={FirstFrameMs:0} frames={engineFrames} fps={FramesPerSecond:0} draw-calls={DrawCallsPerFrame:0.#} alloc-bytes-per-frame={AllocatedBytesPerFrame:0.#}");
+
+    /// <summary>Where the bytes went, for whoever chases them.</summary>
+    public string Detail() => string.Create(CultureInfo.InvariantCulture,
+        $"Allocated over {_measuredFrames} frames after warm-up: engine frames {_engineBytes} bytes, drawing {_drawBytes} bytes, all told {_allocatedSum} bytes; the most in one frame {MaxAllocatedBytes} bytes (frame {MaxAllocatedFrame})");
+
+    /// <summary>Writes the overlay's lines into <paramref name="text"/> without making garbage.</summary>
+    public void Describe(StringBuilder text, double recentFps)
+    {
+        text.Clear();
+        var c = CultureInfo.InvariantCulture;
+        text.Append(c, $"fps {recentFps:0}").Append('\n');
+        text.Append(c, $"draw calls {LastDrawCalls}").Append('\n');
+        text.Append(c, $"alloc {LastAllocatedBytes} B/frame (mean {AllocatedBytesPerFrame:0.#})").Append('\n');
+        text.Append(c, $"first frame {FirstFrameMs:0} ms");
+    }
+}
