@@ -1,16 +1,17 @@
 using System.Numerics;
 using Ballchain.Engine;
 using Ballchain.Engine.Physics;
+using Ballchain.Game.Core;
 
 namespace Ballchain.Game.Snake;
 
 /// <summary>The physics settings the balls are tuned for: layers, their collision matrix, sizes, mass, gravity, bounce.</summary>
 public static class BallPhysics
 {
-    public const string FireBallsLayer = "FireBalls";
-    public const string PlayerLayer = "Player";
-    public const string LevelLayer = "Level";
-    public const string DefaultBallsLayer = "DefaultBalls";
+    public const string FireBallsLayer = CollisionLayers.FireBallsName;
+    public const string PlayerLayer = CollisionLayers.PlayerName;
+    public const string LevelLayer = CollisionLayers.LevelName;
+    public const string DefaultBallsLayer = CollisionLayers.DefaultBallsName;
 
     /// <summary>Radius of a ball of a 100-pixel sprite, in world units: consecutive body balls just touch at the snake's base spacing of 0.6.</summary>
     public const float Radius = 0.3f;
@@ -28,20 +29,12 @@ public static class BallPhysics
     public static PhysicsMaterial CreateBouncyMaterial() => new("BouncyBall") { Bounciness = FireBallBounce, Friction = 0f };
 
     /// <summary>
-    /// Sets the collision matrix the game relies on: fire balls meet the level and nothing of the snake or each other;
-    /// the head meets the level; body balls meet nothing (their colliders are off anyway).
+    /// Makes sure the game's layers and their matrix are set (the boot sets them; a scene built without the boot, as
+    /// in tests, gets them here) and gives the world the gravity the fire balls are tuned for.
     /// </summary>
     public static void ConfigureLayers(GameEngine engine)
     {
-        var layers = engine.Layers;
-        var physics = engine.Physics;
-        int fire = layers.NameToLayer(FireBallsLayer), player = layers.NameToLayer(PlayerLayer);
-        int body = layers.NameToLayer(DefaultBallsLayer);
-        physics.IgnoreLayerCollision(fire, fire);
-        physics.IgnoreLayerCollision(fire, player);
-        physics.IgnoreLayerCollision(fire, body);
-        physics.IgnoreLayerCollision(player, body);
-        physics.IgnoreLayerCollision(body, body);
-        physics.Gravity = new Vector3(0f, -9.81f, 0f);
+        CollisionLayers.Apply(engine);
+        engine.Physics.Gravity = new Vector3(0f, -9.81f, 0f);
     }
 }

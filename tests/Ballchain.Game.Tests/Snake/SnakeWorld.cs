@@ -39,6 +39,7 @@ internal sealed class SnakeWorld
         });
         PlayerDataManager.playerData = new TallowfenPlayerData();
         foreach (int item in unlockedItems) Engine.Store.SetInt(PrefsKeys.QuorUnlock(item), 1);
+        CollisionLayers.Apply(Engine); // as the boot does, before any scene is built
         Engine.Scenes.Register(Scene, scenes => Build(scenes, startBalls, extra));
         Engine.Scenes.LoadSceneNow(Scene);
         if (play) MainLoop.Instance!.StartGame();
