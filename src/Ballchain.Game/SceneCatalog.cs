@@ -10,5 +10,6 @@ internal static class SceneCatalog
         // Scenes add themselves here as they are written: engine.Scenes.Register(name, Builder.Build).
         _ = engine;
         engine.Scenes.Register(GameBootstrap.ShowcaseScene, Scenes.ShowcaseScene.Build);
+        engine.Scenes.Register(Scenes.SnakeTrialScene.Name, Scenes.SnakeTrialScene.Build);
     }
 }

@@ -195,7 +195,8 @@ internal sealed class UiDrawer
             _ => rect.YMin + total,
         };
 
-        _batch.SetState(_textures.White, blend, SamplerState.LinearClamp, clip);
+        // The glyphs bind the font's texture themselves; keeping whatever is bound lets a run of labels share one draw.
+        _batch.SetStateKeepingTexture(_textures.White, blend, SamplerState.LinearClamp, clip);
         var toOutput = ToXna(m);
         for (int i = 0; i < lines; i++)
         {

@@ -99,6 +99,16 @@ public class Ball : PoolInstance
         img = GetComponent<SpriteRenderer>();
         if (img is not null) initSizeDelta = img.Size;
         FindTrailRenderer();
+        WarmPhysicsShape(this);
+    }
+
+    /// <summary>
+    /// Has the physics build the object's collision shape now, while the pool makes it, so its first turn as head
+    /// or fire ball (its collider switched on mid-run) reuses the shape instead of allocating one.
+    /// </summary>
+    internal static void WarmPhysicsShape(Component component)
+    {
+        if (component.GameObject.ActiveInHierarchy) component.Engine.Physics.OverlapPoint(new Vector2(1e7f, 1e7f), 0);
     }
 
     private void FindTrailRenderer()

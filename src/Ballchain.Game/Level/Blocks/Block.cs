@@ -67,6 +67,7 @@ public class Block : SpawnItem
     {
         boxCollider ??= GetComponent<BoxCollider>();
         colorImage ??= GetComponent<SpriteRenderer>();
+        Ball.WarmPhysicsShape(this);
     }
 
     protected override void OnEnable()
