@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Ballchain.Engine;
+using Ballchain.Testing;
 using Ballchain.Engine.Scenes;
 
 namespace Ballchain.Benchmarks;
@@ -19,7 +20,7 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _engine = new GameEngine(new EngineOptions { InMemoryStore = true });
+        _engine = new HeadlessHost(new HeadlessHostOptions { ThrowOnCallbackErrors = false, CollectDrawLists = false }).Engine;
         var scenes = _engine.Scenes;
         int components = 0;
         for (int tree = 0; tree < 250; tree++)

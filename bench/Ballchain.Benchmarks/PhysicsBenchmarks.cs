@@ -3,90 +3,90 @@ using BenchmarkDotNet.Attributes;
 using Ballchain.Engine;
 using Ballchain.Engine.Physics;
 using Ballchain.Game.Core;
+using Ballchain.Testing;
 
 namespace Ballchain.Benchmarks;
 
 /// <summary>
-/// One physics frame of a busy field: 200 flying circles among 60 static boxes (four walls and a grid of
-/// blocks), as a volley-filled screen looks. The circles sit on the fire-ball layer, which meets the level; with
-/// <see cref="CirclesMeet"/> they also meet each other. <see cref="Continuous"/> sweeps every circle's path.
+/// Physics steps of a busy field (<see cref="BusyField"/>) through the engine: the whole frame loop with one step a
+/// frame. The circles sit on the fire-ball layer, which meets the level; with <see cref="CirclesMeet"/> they also
+/// meet each other. Every iteration measures a freshly built world after the same warm-up, so the figure is the
+/// cost of that field and not of whatever a long run has drifted into (a world run for thousands of steps loses
+/// its circles through the walls or piles them up).
 /// </summary>
+/// <remarks>Compare with <see cref="RawAetherBenchmarks"/>, which steps the same field in the library alone.</remarks>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
 {
     private GameEngine _engine = null!;
+    private readonly List<Rigidbody> _bodies = new(BusyField.CircleCount);
 
     [Params(false, true)]
     public bool CirclesMeet { get; set; }
 
-    [Params(false, true)]
-    public bool Continuous { get; set; }
+    [Params(CollisionDetectionMode.Discrete, CollisionDetectionMode.Continuous, CollisionDetectionMode.ContinuousStatic)]
+    public CollisionDetectionMode Detection { get; set; }
 
-    [GlobalSetup]
-    public void Setup()
+    [IterationSetup]
+    public void Build()
     {
-        _engine = new GameEngine(new EngineOptions { InMemoryStore = true });
+        _engine = new HeadlessHost(new HeadlessHostOptions { ThrowOnCallbackErrors = false, CollectDrawLists = false }).Engine;
         var physics = _engine.Physics;
         CollisionLayers.Apply(_engine);
-        const int fire = CollisionLayers.FireBalls, level = CollisionLayers.Level;
-        physics.IgnoreLayerCollision(fire, fire, !CirclesMeet);
+        physics.IgnoreLayerCollision(CollisionLayers.FireBalls, CollisionLayers.FireBalls, !CirclesMeet);
         physics.Gravity = Vector3.Zero;
         var bouncy = new PhysicsMaterial { Bounciness = 1f, Friction = 0f };
 
-        // Walls around a 10.8 × 20 field.
-        Box(new Vector2(0f, -0.5f), new Vector2(12f, 1f), level);
-        Box(new Vector2(0f, 20.5f), new Vector2(12f, 1f), level);
-        Box(new Vector2(-5.9f, 10f), new Vector2(1f, 22f), level);
-        Box(new Vector2(5.9f, 10f), new Vector2(1f, 22f), level);
-        // 56 blocks: 7 columns × 8 rows with gaps between them.
-        for (int row = 0; row < 8; row++)
-            for (int col = 0; col < 7; col++)
-                Box(new Vector2(-4.5f + col * 1.5f, 2f + row * 2.3f), new Vector2(0.9f, 0.9f), level);
-
-        var random = new Random(1);
-        for (int i = 0; i < 200; i++)
+        foreach (var (centre, size) in BusyField.Boxes())
         {
-            var go = _engine.Scenes.CreateObject($"Fire-{i}");
-            go.Layer = fire;
-            // Centres in the lanes between the blocks, so no circle starts inside one.
-            float x = -5.25f + (i % 8) * 1.5f, y = 1.1f + (i / 8) * 0.75f;
-            go.Transform.Position = new Vector3(x, y, 0f);
+            var go = _engine.Scenes.CreateObject("Block");
+            go.Layer = CollisionLayers.Level;
+            go.Transform.Position = new Vector3(centre, 0f);
+            var box = go.AddComponent<BoxCollider>();
+            box.Size = new Vector3(size, 0f);
+            box.Material = bouncy;
+        }
+        _bodies.Clear();
+        for (int i = 0; i < BusyField.CircleCount; i++)
+        {
+            var (position, velocity) = BusyField.Circle(i);
+            var go = _engine.Scenes.CreateObject("Fire");
+            go.Layer = CollisionLayers.FireBalls;
+            go.Transform.Position = new Vector3(position, 0f);
             var rb = go.AddComponent<Rigidbody>();
             rb.UseGravity = false;
             rb.FreezeRotation = true;
             rb.SleepingAllowed = false; // keep measuring flying circles, not a settled heap
-            rb.CollisionDetectionMode = Continuous ? CollisionDetectionMode.Continuous : CollisionDetectionMode.Discrete;
-            float angle = (float)(random.NextDouble() * Math.PI * 2), speed = 5f + (float)random.NextDouble() * 10f;
-            rb.Velocity = new Vector3(MathF.Cos(angle) * speed, MathF.Sin(angle) * speed, 0f);
+            rb.CollisionDetectionMode = Detection;
+            rb.Velocity = new Vector3(velocity, 0f);
             var circle = go.AddComponent<SphereCollider>();
-            circle.Radius = 0.15f;
+            circle.Radius = BusyField.CircleRadius;
             circle.Material = bouncy;
+            _bodies.Add(rb);
         }
-        for (int i = 0; i < 200; i++) _engine.Loop.RunFrame(0.02f, default);
-        Console.WriteLine($"// circles still flying after warm-up: {CountFlying()} of 200");
+        _engine.Loop.RunFrames(BusyField.WarmUpSteps, BusyField.Step);
     }
 
-    [GlobalCleanup]
-    public void Cleanup() => Console.WriteLine($"// circles still flying at the end: {CountFlying()} of 200");
-
-    private int CountFlying()
+    [IterationCleanup]
+    public void Check()
     {
-        var bodies = new List<Rigidbody>();
-        _engine.Scenes.FindObjectsOfType(bodies);
-        int flying = 0;
-        foreach (var rb in bodies) if (rb.Velocity.Length() > 1f) flying++;
-        return flying;
+        // A figure of a field that lost its circles would time an empty field: say so loudly.
+        int inside = 0;
+        foreach (var rb in _bodies)
+        {
+            var p = rb.Position;
+            if (BusyField.Inside(new Vector2(p.X, p.Y))) inside++;
+        }
+        if (inside < BusyField.CircleCount)
+            Console.WriteLine($"// {Detection}, circles meet {CirclesMeet}: {BusyField.CircleCount - inside} circles left the field");
     }
 
-    private void Box(Vector2 at, Vector2 size, int layer)
+    /// <summary>One frame of exactly one physics step, measured over <see cref="BusyField.MeasuredSteps"/> frames.</summary>
+    [Benchmark(OperationsPerInvoke = BusyField.MeasuredSteps)]
+    [InvocationCount(1)]
+    public void Step()
     {
-        var go = _engine.Scenes.CreateObject("Block");
-        go.Layer = layer;
-        go.Transform.Position = new Vector3(at, 0f);
-        go.AddComponent<BoxCollider>().Size = new Vector3(size, 0f);
+        var loop = _engine.Loop;
+        for (int i = 0; i < BusyField.MeasuredSteps; i++) loop.RunFrame(BusyField.Step, default);
     }
-
-    /// <summary>One frame of exactly one physics step.</summary>
-    [Benchmark]
-    public void Step() => _engine.Loop.RunFrame(0.02f, default);
 }

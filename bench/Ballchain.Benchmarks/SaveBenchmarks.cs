@@ -3,6 +3,7 @@ using Ballchain.Engine;
 using Ballchain.Engine.Platform;
 using Ballchain.Game.Persistence;
 using Ballchain.Game.Util;
+using Ballchain.Testing;
 
 namespace Ballchain.Benchmarks;
 
@@ -20,7 +21,7 @@ public class SaveBenchmarks
     public void Setup()
     {
         _directory = Path.Combine(Path.GetTempPath(), "ballchain-bench-" + Guid.NewGuid().ToString("N"));
-        var engine = new GameEngine(new EngineOptions { DataDirectory = _directory, LogSinks = new ILogSink[] { new MemoryLogSink() } });
+        var engine = new HeadlessHost(new HeadlessHostOptions { DataDirectory = _directory, ThrowOnCallbackErrors = false }).Engine;
         engine.MakeCurrent();
         PlayerDataManager.LoadPlayerData();
         var d = PlayerDataManager.playerData!;

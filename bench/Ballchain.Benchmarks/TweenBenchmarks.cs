@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Ballchain.Engine;
+using Ballchain.Testing;
 using Ballchain.Engine.Mathematics;
 using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
@@ -22,7 +23,7 @@ public class TweenBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _engine = new GameEngine(new EngineOptions { InMemoryStore = true });
+        _engine = new HeadlessHost(new HeadlessHostOptions { ThrowOnCallbackErrors = false, CollectDrawLists = false }).Engine;
         TweenLoad.Populate(_engine, objectCount: 250);
         // Fill the pools and let every list reach its working size.
         _engine.Loop.RunFrames(600, 1f / 60f);

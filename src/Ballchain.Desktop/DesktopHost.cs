@@ -3,6 +3,7 @@ using Ballchain.Desktop.Rendering;
 using Ballchain.Desktop.Text;
 using Ballchain.Engine;
 using Ballchain.Engine.Input;
+using Ballchain.Engine.Rendering;
 using Ballchain.Game;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -24,6 +25,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     /// <summary>The step of a --frames run, so runs are the same on every machine.</summary>
     public const float FixedFrameSeconds = 1f / 60f;
 
+    /// <summary>Rows of the shared texture page under the sprites, for glyphs: 1024 × 1536 of them.</summary>
+    private const int GlyphRows = 1536;
+
     private readonly GameEngine _engine;
     private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
@@ -32,6 +36,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private RenderTarget2D? _target;
     private bool _previousDown;
     private KeyboardState _previousKeys;
+    private bool _backPressed;
     private int _updates;
     private bool _resizePending;
     private int _windowedWidth, _windowedHeight;
@@ -90,9 +95,10 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        var fonts = new FontLibrary(FontLibrary.DefaultDirectory, _engine.Log);
+        var textures = new TextureCache(GraphicsDevice, _engine.Log, SpriteAtlas.Shared, GlyphRows);
+        var fonts = new FontLibrary(FontLibrary.DefaultDirectory, _engine.Log, textures.Page, textures.SpriteArea);
         _engine.Ui.TextMeasurer = new HostTextMeasurer(fonts);
-        _renderer = new SceneRenderer(GraphicsDevice, _engine, fonts);
+        _renderer = new SceneRenderer(GraphicsDevice, _engine, fonts, textures);
     }
 
     protected override void UnloadContent()
@@ -179,7 +185,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var mouse = Mouse.GetState(Window);
         bool down = mouse.LeftButton == ButtonState.Pressed && IsAdvancing;
         var position = fit.WindowToEngine(mouse.X, mouse.Y);
-        var snapshot = new InputSnapshot(down && !_previousDown, !down && _previousDown, down, position);
+        var snapshot = new InputSnapshot(down && !_previousDown, !down && _previousDown, down, position) { Back = _backPressed && IsAdvancing };
         _previousDown = down;
         return snapshot;
     }
@@ -190,6 +196,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         bool f11 = keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11);
         bool altEnter = alt && keys.IsKeyDown(Keys.Enter) && !_previousKeys.IsKeyDown(Keys.Enter);
+        _backPressed = keys.IsKeyDown(Keys.Escape) && !_previousKeys.IsKeyDown(Keys.Escape);
         _previousKeys = keys;
         if (IsActive && (f11 || altEnter)) SetFullScreen(!_graphics.IsFullScreen);
     }

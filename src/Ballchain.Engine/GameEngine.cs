@@ -40,10 +40,17 @@ public sealed class GameEngine
         Language = options.Language ?? DeviceLanguage.FromCulture(CultureInfo.CurrentUICulture);
         // An engine that keeps its store in memory is a test's or a benchmark's: it must never touch the player's
         // real saves, so without a directory of its own it gets a scratch one.
-        DataPath = options.DataDirectory
-            ?? (options.InMemoryStore ? Path.Combine(Path.GetTempPath(), "ballchain-scratch-" + Environment.ProcessId) : DataDirectory.ResolveDefault());
-        Store = new KeyValueStore(options.InMemoryStore ? null : Path.Combine(DataPath, KeyValueStoreFileName), Log);
-        if (!options.InMemoryStore && DataDirectory.CheckWritable(DataPath) is { } problem)
+        string? dataPath = options.DataDirectory
+            ?? (options.InMemoryStore ? Path.Combine(Path.GetTempPath(), "ballchain-scratch-" + Environment.ProcessId) : DataDirectory.TryResolveDefault());
+        HasDataDirectory = dataPath is not null;
+        DataPath = dataPath ?? "";
+        Store = new KeyValueStore(options.InMemoryStore || dataPath is null ? null : Path.Combine(DataPath, KeyValueStoreFileName), Log);
+        if (dataPath is null)
+        {
+            // Never a shared folder instead: said once, and settings and progress live in memory for the session.
+            Log.Warning("There is no per-user data directory (the user has no usable home directory); the game runs, but settings and progress are kept in memory only this session");
+        }
+        else if (!options.InMemoryStore && DataDirectory.CheckWritable(DataPath) is { } problem)
         {
             // Said once, at start: every later save fails quietly, and the game plays on without saving.
             Log.Warning($"The data directory '{DataPath}' cannot be written ({problem}); the game runs, but nothing is saved this session");
@@ -86,8 +93,11 @@ public sealed class GameEngine
     public IAudioBackend Audio { get; }
     public GameLoop Loop { get; }
 
-    /// <summary>The per-user data directory (it may not exist yet).</summary>
+    /// <summary>The per-user data directory (it may not exist yet); empty when the user has none (<see cref="HasDataDirectory"/>).</summary>
     public string DataPath { get; }
+
+    /// <summary>False when there is no per-user data directory: nothing is written to disk, values live in memory.</summary>
+    public bool HasDataDirectory { get; }
 
     /// <summary>The device language by the game's names ("English", "French", "ChineseSimplified" …).</summary>
     public string Language { get; }

@@ -32,6 +32,10 @@ public sealed class GameLoop
 
     internal GameLoop(GameEngine engine) => _engine = engine;
 
+    /// <summary>Raised at the very end of every frame, where a host draws: headless hosts collect the draw lists here.</summary>
+    /// <remarks>Handlers should only read the scene; changes made here land before the next frame's input.</remarks>
+    public event Action<GameEngine>? FrameFinished;
+
     /// <summary>Physics steps run in the last frame.</summary>
     public int LastFrameStepCount { get; private set; }
 
@@ -94,6 +98,7 @@ public sealed class GameLoop
         engine.Scenes.EndOfFrame();
         engine.Store.FlushIfDirty();
         time.FrameCount++;
+        FrameFinished?.Invoke(engine);
     }
 
     /// <summary>Runs <paramref name="count"/> frames of <paramref name="frameSeconds"/> each with the same input.</summary>

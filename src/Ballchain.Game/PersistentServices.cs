@@ -21,5 +21,7 @@ internal static class PersistentServices
         engine.MakeCurrent();
         // Finds the copy the scene placed (it filed itself under "PersistantSingletons" as it was created) or makes one.
         _ = PlayerDataManager.Instance;
+        // The stored sound switch holds from the first frame: everything stays silent when the player turned it off.
+        UI.SoundBtn.ApplyStoredSwitch(engine);
     }
 }

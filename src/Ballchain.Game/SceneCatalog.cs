@@ -11,5 +11,6 @@ internal static class SceneCatalog
         _ = engine;
         engine.Scenes.Register(GameBootstrap.ShowcaseScene, Scenes.ShowcaseScene.Build);
         engine.Scenes.Register(Scenes.SnakeTrialScene.Name, Scenes.SnakeTrialScene.Build);
+        engine.Scenes.Register(UI.UiPreviewScene.Name, UI.UiPreviewScene.Build);
     }
 }

@@ -52,6 +52,23 @@ public sealed class FontCoverageTests
         Assert.True(missing.Count == 0, "run /usr/bin/python3 tools/fonts/subset.py; no glyph for " + string.Join(", ", missing));
     }
 
+    public static TheoryData<string> LocalisationTables() =>
+        new(Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "Content", "Localization"), "*.csv")
+            .Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal)!);
+
+    [Theory]
+    [MemberData(nameof(LocalisationTables))]
+    public void Every_character_of_every_localisation_table_has_a_glyph(string language)
+    {
+        // Read the table the way the game does, so what is checked is what a label can show.
+        var path = Path.Combine(AppContext.BaseDirectory, "Content", "Localization", language + ".csv");
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        Ballchain.Game.UI.LocalizedText.Parse(File.ReadAllText(path), table);
+        Assert.NotEmpty(table);
+        var missing = table.SelectMany(kv => Uncovered(kv.Key + kv.Value, language)).Distinct().ToList();
+        Assert.True(missing.Count == 0, "run /usr/bin/python3 tools/fonts/subset.py; no glyph for " + string.Join(", ", missing));
+    }
+
     [Fact]
     public void The_subset_face_stays_small_and_the_latin_face_lacks_chinese()
     {

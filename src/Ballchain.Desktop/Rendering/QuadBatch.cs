@@ -29,16 +29,6 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private Rectangle? _clip;
     private bool _begun;
 
-    /// <summary>Premultiplied additive: the source adds its colour, scaled by its own coverage already.</summary>
-    public static readonly BlendState Additive = new()
-    {
-        Name = "PremultipliedAdditive",
-        ColorSourceBlend = Blend.One,
-        ColorDestinationBlend = Blend.One,
-        AlphaSourceBlend = Blend.Zero,
-        AlphaDestinationBlend = Blend.One,
-    };
-
     public QuadBatch(GraphicsDevice device)
     {
         _device = device;

@@ -27,13 +27,13 @@ internal sealed class SceneRenderer : IDisposable
     private int _width, _height;
     private bool _uiInWorld;
 
-    public SceneRenderer(GraphicsDevice device, GameEngine engine, FontLibrary fonts)
+    public SceneRenderer(GraphicsDevice device, GameEngine engine, FontLibrary fonts, TextureCache textures)
     {
         _device = device;
         _engine = engine;
         _fonts = fonts;
         _batch = new QuadBatch(device);
-        _textures = new TextureCache(device, engine.Log);
+        _textures = textures;
         _world = new WorldDrawer(_batch, _textures);
         _ui = new UiDrawer(_batch, _textures, fonts) { ClipToScissor = ClipToScissor };
     }

@@ -21,6 +21,8 @@ internal sealed class UiDrawer
     private readonly TextureCache _textures;
     private readonly FontLibrary _fonts;
     private readonly Dictionary<UiText, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<UiText, FitSize> _fits = new(ReferenceEqualityComparer.Instance);
+    private readonly TextLayout _fitScratch = new();
     private readonly List<UiText> _stale = new();
     private int _framesSincePrune;
 
@@ -39,10 +41,10 @@ internal sealed class UiDrawer
 
     public void Draw(in UiDrawItem item)
     {
-        var blend = WorldDrawer.BlendOf(item.Graphic.Material);
+        var blend = BlendState.AlphaBlend;
         Rectangle? clip = item.IsClipped && ClipToScissor is { } toScissor ? toScissor(item.ClipRect) : null;
-        var color = WorldDrawer.Premultiply(item.Color);
-        if (color.A == 0) return;
+        var color = WorldDrawer.Premultiply(item.Color, WorldDrawer.IsAdditive(item.Graphic.Material));
+        if (WorldDrawer.IsInvisible(color)) return;
         switch (item.Graphic)
         {
             case Image image: DrawImage(image, item, blend, clip, color); break;
@@ -56,7 +58,7 @@ internal sealed class UiDrawer
         if (++_framesSincePrune < 120) return;
         _framesSincePrune = 0;
         foreach (var text in _layouts.Keys) if (!text.IsAlive) _stale.Add(text);
-        for (int i = 0; i < _stale.Count; i++) _layouts.Remove(_stale[i]);
+        for (int i = 0; i < _stale.Count; i++) { _layouts.Remove(_stale[i]); _fits.Remove(_stale[i]); }
         _stale.Clear();
     }
 
@@ -66,7 +68,7 @@ internal sealed class UiDrawer
         var texture = sprite is null ? _textures.White : _textures.Get(sprite.Texture);
         var sampler = sprite is null ? SamplerState.LinearClamp : WorldDrawer.SamplerOf(sprite.Texture);
         _batch.SetState(texture, blend, sampler, clip);
-        var uv = sprite is null ? new UvRect(0f, 1f, 1f, 0f) : UvRect.Of(sprite, false, false);
+        var uv = sprite is null ? _textures.WhiteUv : UvRect.Of(sprite, texture, false, false);
         var m = item.LocalToOutput;
         var rect = item.LocalRect;
 
@@ -82,8 +84,8 @@ internal sealed class UiDrawer
                 Span<float> vs = stackalloc float[4];
                 NineSlice.Stops(rect.XMin, rect.Width, b.X / ppu, b.Z / ppu, xs);
                 NineSlice.Stops(rect.YMin, rect.Height, b.Y / ppu, b.W / ppu, ys);
-                NineSlice.TextureStops(uv.U0, uv.U1, b.X / sprite.Texture.Width, b.Z / sprite.Texture.Width, us);
-                NineSlice.TextureStops(uv.V0, uv.V1, b.Y / sprite.Texture.Height, b.W / sprite.Texture.Height, vs);
+                NineSlice.TextureStops(uv.U0, uv.U1, b.X / texture.Width, b.Z / texture.Width, us);
+                NineSlice.TextureStops(uv.V0, uv.V1, b.Y / texture.Height, b.W / texture.Height, vs);
                 for (int row = 0; row < 3; row++)
                     for (int col = 0; col < 3; col++)
                         if (image.FillCenter || row != 1 || col != 1)
@@ -93,7 +95,7 @@ internal sealed class UiDrawer
             case ImageType.Tiled when sprite is not null:
                 DrawTiled(m, rect, image.NativeSize, uv, color);
                 break;
-            case ImageType.Filled when image.FillMethod == FillMethod.Radial360:
+            case ImageType.Filled when Image.IsRadial(image.FillMethod):
                 DrawRadial(image, m, rect, uv, color);
                 break;
             case ImageType.Filled:
@@ -165,11 +167,12 @@ internal sealed class UiDrawer
         // How many render pixels one local unit covers: the font is rasterised at that size so it stays sharp.
         float unitsToPixels = new NVector2(m.M11, m.M12).Length() * PixelsPerUnit;
         if (unitsToPixels <= 0f) return;
-        var font = _fonts.Get(text.FontSize * unitsToPixels);
+        var rect = item.LocalRect;
+        int size = text.ResizeTextForBestFit ? BestFitSize(text, rect, unitsToPixels) : text.FontSize;
+        var font = _fonts.Get(size * unitsToPixels);
         if (font is null) return;
         int pixelSize = (int)font.FontSize;
-        float k = pixelSize / (float)text.FontSize; // font pixels per local unit
-        var rect = item.LocalRect;
+        float k = pixelSize / (float)size; // font pixels per local unit
         float wrap = text.HorizontalOverflow == HorizontalWrapMode.Wrap ? rect.Width * k : float.PositiveInfinity;
 
         if (!_layouts.TryGetValue(text, out var layout))
@@ -213,6 +216,22 @@ internal sealed class UiDrawer
             font.DrawText(_batch, layout.LineAt(i), Vector2.Zero, color);
         }
         _batch.TextTransform = Matrix.Identity;
+    }
+
+    /// <summary>The best-fit size of a label, kept until the label or its rectangle changes.</summary>
+    private int BestFitSize(UiText text, EngineRect rect, float unitsToPixels)
+    {
+        var key = new FitSize(text.Version, rect.Width, rect.Height, unitsToPixels, 0);
+        if (_fits.TryGetValue(text, out var known) && known.SameKey(key)) return known.Size;
+        int best = TextFit.BestSize(text, rect.Width, rect.Height, unitsToPixels, _fonts, _fitScratch);
+        _fits[text] = key with { Size = best };
+        return best;
+    }
+
+    private readonly record struct FitSize(int Version, float Width, float Height, float UnitsToPixels, int Size)
+    {
+        public bool SameKey(in FitSize other) =>
+            Version == other.Version && Width == other.Width && Height == other.Height && UnitsToPixels == other.UnitsToPixels;
     }
 
     private static Matrix ToXna(in NMatrix m) => new(

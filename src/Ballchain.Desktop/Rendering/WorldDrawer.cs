@@ -40,21 +40,26 @@ internal sealed class WorldDrawer
         }
     }
 
-    /// <summary>The blend a material asks for: additive for the glowing looks, alpha blending otherwise.</summary>
-    internal static BlendState BlendOf(Material? material) =>
+    /// <summary>True when a material asks for additive blending (the glowing looks); alpha blending otherwise.</summary>
+    internal static bool IsAdditive(Material? material) =>
         material is not null && (material.Shader.Equals("Additive", StringComparison.OrdinalIgnoreCase)
-            || material.Shader.Equals("Particles/Additive", StringComparison.OrdinalIgnoreCase))
-            ? QuadBatch.Additive
-            : BlendState.AlphaBlend;
+            || material.Shader.Equals("Particles/Additive", StringComparison.OrdinalIgnoreCase));
 
     internal static SamplerState SamplerOf(Ballchain.Engine.Rendering.Texture texture) => texture.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;
 
-    /// <summary>Straight engine colour to the premultiplied vertex colour the blend states expect.</summary>
-    internal static XColor Premultiply(EngineColor c)
+    /// <summary>
+    /// Straight engine colour to the premultiplied vertex colour the batch's blend expects. An additive colour keeps
+    /// its premultiplied red, green and blue but gets zero alpha: premultiplied alpha blending then adds the source
+    /// and keeps all of what is behind, exactly as additive blending would, so glows draw in the same batch as the rest.
+    /// </summary>
+    internal static XColor Premultiply(EngineColor c, bool additive = false)
     {
         float a = Math.Clamp(c.A, 0f, 1f);
-        return new XColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+        return new XColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, additive ? 0f : a);
     }
+
+    /// <summary>True when a premultiplied colour adds nothing to the picture.</summary>
+    internal static bool IsInvisible(XColor c) => c.A == 0 && c.R == 0 && c.G == 0 && c.B == 0;
 
     private static EngineColor Tint(EngineColor color, Material? material) =>
         material is not null && material.HasProperty("_Color") ? color * material.Color : color;
@@ -62,16 +67,17 @@ internal sealed class WorldDrawer
     private void DrawSprite(SpriteRenderer renderer)
     {
         var sprite = renderer.Sprite!;
-        var color = Premultiply(Tint(renderer.Color, renderer.Material));
-        if (color.A == 0) return;
+        var color = Premultiply(Tint(renderer.Color, renderer.Material), IsAdditive(renderer.Material));
+        if (IsInvisible(color)) return;
         var texture = sprite.Texture;
-        _batch.SetState(_textures.Get(texture), BlendOf(renderer.Material), SamplerOf(texture), null);
+        var gpu = _textures.Get(texture);
+        _batch.SetState(gpu, BlendState.AlphaBlend, SamplerOf(texture), null);
         var m = renderer.Transform.LocalToWorld;
         // A body that interpolates is drawn where it is between two physics steps, not where the last step left it.
         if (renderer.GetComponentInParent<Rigidbody>() is { Interpolation: RigidbodyInterpolation.Interpolate } body)
             m.Translation += body.InterpolatedPosition - body.Transform.Position;
         var bounds = renderer.LocalBounds;
-        var uv = UvRect.Of(sprite, renderer.FlipX, renderer.FlipY);
+        var uv = UvRect.Of(sprite, gpu, renderer.FlipX, renderer.FlipY);
 
         switch (renderer.DrawMode)
         {
@@ -82,8 +88,8 @@ internal sealed class WorldDrawer
                 Span<float> vs = stackalloc float[4];
                 NineSlice.Stops(bounds.XMin, bounds.Width, sprite.Border.X / sprite.PixelsPerUnit, sprite.Border.Z / sprite.PixelsPerUnit, xs);
                 NineSlice.Stops(bounds.YMin, bounds.Height, sprite.Border.Y / sprite.PixelsPerUnit, sprite.Border.W / sprite.PixelsPerUnit, ys);
-                NineSlice.TextureStops(uv.U0, uv.U1, sprite.Border.X / texture.Width, sprite.Border.Z / texture.Width, us);
-                NineSlice.TextureStops(uv.V0, uv.V1, -sprite.Border.Y / texture.Height, -sprite.Border.W / texture.Height, vs);
+                NineSlice.TextureStops(uv.U0, uv.U1, sprite.Border.X / gpu.Width, sprite.Border.Z / gpu.Width, us);
+                NineSlice.TextureStops(uv.V0, uv.V1, -sprite.Border.Y / gpu.Height, -sprite.Border.W / gpu.Height, vs);
                 for (int row = 0; row < 3; row++)
                     for (int col = 0; col < 3; col++)
                         Quad(m, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row], us[col + 1], vs[row + 1], color);
@@ -138,8 +144,10 @@ internal sealed class WorldDrawer
     {
         var sprite = system.Sprite;
         var texture = sprite.Texture;
-        _batch.SetState(_textures.Get(texture), BlendOf(system.Material), SamplerOf(texture), null);
-        var uv = UvRect.Of(sprite, false, false);
+        var gpu = _textures.Get(texture);
+        _batch.SetState(gpu, BlendState.AlphaBlend, SamplerOf(texture), null);
+        var uv = UvRect.Of(sprite, gpu, false, false);
+        bool additive = IsAdditive(system.Material);
         var toWorld = system.SimulationToWorld;
         bool identity = toWorld.IsIdentity;
         var particles = system.Particles;
@@ -147,8 +155,8 @@ internal sealed class WorldDrawer
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
-            var color = Premultiply(p.Color * materialTint);
-            if (color.A == 0 || p.Size <= 0f) continue;
+            var color = Premultiply(p.Color * materialTint, additive);
+            if (IsInvisible(color) || p.Size <= 0f) continue;
             var centre = identity ? p.Position : NVector3.Transform(p.Position, toWorld);
             float half = p.Size * 0.5f;
             float angle = p.Rotation * (MathF.PI / 180f);
@@ -170,7 +178,10 @@ internal sealed class WorldDrawer
         int count = trail.PointCount + (trail.HasHead ? 1 : 0);
         if (count < 2) return;
         var tint = trail.Material is { } mat && mat.HasProperty("_Color") ? mat.Color : EngineColor.White;
-        _batch.SetState(_textures.White, BlendOf(trail.Material), SamplerState.LinearClamp, null);
+        _batch.SetState(_textures.White, BlendState.AlphaBlend, SamplerState.LinearClamp, null);
+        var white = _textures.WhiteUv;
+        var uvLeft = new XVector2(white.U0, white.V0);
+        bool additive = IsAdditive(trail.Material);
 
         // Walk the strip newest first: the head, then the recorded points. Each point's edge is perpendicular to
         // the strip's direction there (the average of the segments either side), so joints do not pinch.
@@ -186,11 +197,11 @@ internal sealed class WorldDrawer
             dir = NVector2.Normalize(dir);
             float age = Age(trail, i);
             float half = trail.WidthAt(age) * 0.5f;
-            var color = Premultiply(trail.ColorAt(age) * tint);
+            var color = Premultiply(trail.ColorAt(age) * tint, additive);
             var normal = new XVector3(-dir.Y * half, dir.X * half, 0f);
             var c = new XVector3(current.X, current.Y, 0f);
-            var left = new VertexPositionColorTexture(c + normal, color, new XVector2(0f, 0f));
-            var right = new VertexPositionColorTexture(c - normal, color, new XVector2(1f, 0f));
+            var left = new VertexPositionColorTexture(c + normal, color, uvLeft);
+            var right = new VertexPositionColorTexture(c - normal, color, uvLeft);
             if (i > 0) _batch.AddQuad(lastLeft, lastRight, right, left);
             lastLeft = left;
             lastRight = right;

@@ -1,5 +1,7 @@
 using Ballchain.Engine.Platform;
 using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Ballchain.Desktop.Text;
 
@@ -15,9 +17,21 @@ internal sealed class FontLibrary : IDisposable
     private readonly FontSystem _system;
     private readonly Dictionary<int, DynamicSpriteFont> _bySize = new();
 
-    public FontLibrary(string fontDirectory, Log log)
+    /// <param name="page">
+    /// The texture the glyphs go into, shared with the sprites so text and images draw together; its
+    /// <paramref name="taken"/> part (y down) belongs to the sprites. Further pages, when it fills, are the same size.
+    /// Null lets the font system make its own pages.
+    /// </param>
+    public FontLibrary(string fontDirectory, Log log, Texture2D? page = null, Rectangle taken = default)
     {
-        _system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 1024, TextureHeight = 1024 });
+        _system = new FontSystem(new FontSystemSettings
+        {
+            PremultiplyAlpha = true,
+            TextureWidth = page?.Width ?? 1024,
+            TextureHeight = page?.Height ?? 1024,
+            ExistingTexture = page,
+            ExistingTextureUsedSpace = taken,
+        });
         foreach (var file in FaceFiles)
         {
             var path = Path.Combine(fontDirectory, file);

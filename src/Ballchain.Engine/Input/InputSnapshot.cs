@@ -8,6 +8,9 @@ namespace Ballchain.Engine.Input;
 /// </summary>
 public readonly record struct InputSnapshot(bool Pressed, bool Released, bool Held, Vector2 Position)
 {
+    /// <summary>The player asked to back out this frame (Esc on the desktop, the back key on a phone).</summary>
+    public bool Back { get; init; }
+
     /// <summary>No pointer activity, pointer at the origin.</summary>
     public static InputSnapshot None => default;
 

@@ -17,6 +17,9 @@ public sealed class PointerInput
     /// <summary>Screen position in pixels, origin bottom-left, y up.</summary>
     public Vector2 Position { get; private set; }
 
+    /// <summary>The player asked to back out this frame (see <see cref="InputSnapshot.Back"/>).</summary>
+    public bool BackPressedThisFrame { get; private set; }
+
     public InputSnapshot Current { get; private set; }
 
     internal void Apply(in InputSnapshot snapshot)
@@ -26,5 +29,6 @@ public sealed class PointerInput
         ReleasedThisFrame = snapshot.Released;
         Held = snapshot.Held;
         Position = snapshot.Position;
+        BackPressedThisFrame = snapshot.Back;
     }
 }

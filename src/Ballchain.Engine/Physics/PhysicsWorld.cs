@@ -6,7 +6,7 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Ballchain.Engine.Physics;
 
-/// <summary>The physics of one engine: rigid bodies, colliders, the layer matrix, contacts and queries.</summary>
+/// <summary>The physics of one engine: rigid bodies, colliders, the layer matrix and queries; contacts are tracked and delivered by <see cref="ContactTracker"/>.</summary>
 /// <remarks>
 /// <para>One physics step (called by the frame loop after the physics-step callbacks):</para>
 /// <list type="number">
@@ -32,28 +32,16 @@ public sealed class PhysicsWorld
     internal const float Scale = 0.5f;
     internal const float InverseScale = 1f / Scale;
 
-    private const int KindCollisionEnter = 0;
-    private const int KindCollisionStay = 1;
-    private const int KindCollisionExit = 2;
-    private const int KindTriggerEnter = 3;
-    private const int KindTriggerExit = 4;
-    private const int KindNone = 5;
-
     private readonly GameEngine _engine;
     private readonly World _world;
     private readonly uint[] _layerMasks = new uint[LayerTable.Count];
     private readonly List<Rigidbody> _bodies = new(256);
     private readonly List<Collider> _colliders = new(256);
     private readonly List<Collider> _dirty = new(64);
-    private readonly Dictionary<long, ContactPair> _pairByKey = new(512);
-    private readonly List<ContactPair> _pairs = new(512);
-    private readonly Stack<ContactPair> _pairPool = new(64);
     private readonly List<Collider> _scratchColliders = new(8);
-    private readonly Collision _collision = new();
+    private readonly ContactTracker _contacts;
     private readonly QueryReportFixtureDelegate _queryCallback;
     private Vector3 _gravity;
-    private int _stepIndex;
-    private bool _dispatching;
 
     // State of the query in progress (queries are not re-entrant).
     private Vector2 _queryCenter;
@@ -67,6 +55,7 @@ public sealed class PhysicsWorld
     {
         _engine = engine;
         _world = new World(AVector2.Zero);
+        _contacts = new ContactTracker(engine);
         Array.Fill(_layerMasks, uint.MaxValue);
         _queryCallback = QueryFixture;
         Gravity = new Vector3(0f, -9.81f, 0f);
@@ -87,7 +76,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Pairs of colliders touching (or overlapping, for triggers) after the last step.</summary>
-    public int TouchingPairCount => _pairs.Count;
+    public int TouchingPairCount => _contacts.PairCount;
 
     /// <summary>Bodies and static collider bodies in the back end, enabled or not (diagnostics).</summary>
     public int BodyCount => _world.BodyList.Count;
@@ -147,7 +136,7 @@ public sealed class PhysicsWorld
         _queryMask = (uint)layerMask;
         _queryTriggers = triggers;
         _queryResults = results;
-        if (!_dispatching)
+        if (!_contacts.IsDispatching)
         {
             SyncColliders();
             SyncColliderTransforms();
@@ -310,15 +299,16 @@ public sealed class PhysicsWorld
         SyncColliderTransforms();
         PrepareBodies(dt);
         _world.Step(dt);
+        SweepFastCircles();
         WriteBackBodies();
-        CollectContacts();
-        Dispatch();
+        _contacts.Collect(_world);
+        _contacts.Dispatch();
         SyncColliders();
     }
 
     private void SyncColliders()
     {
-        if (_dispatching) return;
+        if (_contacts.IsDispatching) return;
         for (int i = 0; i < _dirty.Count; i++)
         {
             var c = _dirty[i];
@@ -572,6 +562,55 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Puts circles in <see cref="CollisionDetectionMode.ContinuousStatic"/> back where their step first entered a static collider (see <see cref="StaticSweep"/>).</summary>
+    private void SweepFastCircles()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.CollisionDetectionMode != CollisionDetectionMode.ContinuousStatic || rb.IsKinematic) continue;
+            var body = rb.Body!;
+            if (!body.Enabled || rb.AttachedColliders.Count != 1) continue;
+            var own = rb.AttachedColliders[0];
+            if (own.Fixture is not { } ownFixture || own.FilterOff || own.IsTrigger
+                || ownFixture.Shape is not nkast.Aether.Physics2D.Collision.Shapes.CircleShape circle) continue;
+
+            // The circle's centre before and after the step (its offset turns with the body).
+            var from = rb.PreviousPosition + Rotate(circle.Position, rb.PreviousAngle);
+            var to = body.Position + Rotate(circle.Position, body.Rotation);
+            var path = to - from;
+            float radius = circle.Radius;
+            // A step shorter than half the radius cannot carry the centre through a shape unnoticed.
+            if (path.X * path.X + path.Y * path.Y <= radius * radius * 0.25f) continue;
+
+            uint meets = _layerMasks[own.AppliedLayer & 31];
+            float minX = MathF.Min(from.X, to.X) - radius, maxX = MathF.Max(from.X, to.X) + radius;
+            float minY = MathF.Min(from.Y, to.Y) - radius, maxY = MathF.Max(from.Y, to.Y) + radius;
+            float first = float.PositiveInfinity;
+            for (int k = 0; k < _colliders.Count; k++)
+            {
+                var c = _colliders[k];
+                if (c.OwnBody is null || c.Fixture is not { } fixture || c.FilterOff || c.IsTrigger) continue;
+                if ((meets & (1u << (c.AppliedLayer & 31))) == 0) continue;
+                fixture.GetAABB(out var box, 0);
+                if (box.LowerBound.X > maxX || box.UpperBound.X < minX || box.LowerBound.Y > maxY || box.UpperBound.Y < minY) continue;
+                float t = StaticSweep.FirstEntry(from, to, radius, fixture);
+                if (t < first) first = t;
+            }
+            if (first > 1f) continue;
+
+            var back = rb.PreviousPosition + (body.Position - rb.PreviousPosition) * first;
+            body.SetTransform(ref back, body.Rotation);
+        }
+    }
+
+    private static AVector2 Rotate(AVector2 v, float angle)
+    {
+        if (v.X == 0f && v.Y == 0f) return v;
+        float c = MathF.Cos(angle), s = MathF.Sin(angle);
+        return new AVector2(c * v.X - s * v.Y, s * v.X + c * v.Y);
+    }
+
     private void WriteBackBodies()
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -599,138 +638,4 @@ public sealed class PhysicsWorld
             rb.SyncedVersion = t.Version;
         }
     }
-
-    // ---- Contacts ----
-
-    private void CollectContacts()
-    {
-        int step = ++_stepIndex;
-        var head = _world.ContactList;
-        for (var contact = head.Next; contact != head; contact = contact.Next)
-        {
-            if (!contact.IsTouching || !contact.Enabled) continue;
-            var fa = contact.FixtureA;
-            var fb = contact.FixtureB;
-            if (fa.Tag is not Collider ca || fb.Tag is not Collider cb) continue;
-            bool swapped = ca.PhysicsId > cb.PhysicsId;
-            var a = swapped ? cb : ca;
-            var b = swapped ? ca : cb;
-            long key = ((long)a.PhysicsId << 32) | (uint)b.PhysicsId;
-            if (!_pairByKey.TryGetValue(key, out var pair))
-            {
-                pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
-                pair.A = a;
-                pair.B = b;
-                pair.Key = key;
-                pair.FirstStep = step;
-                _pairByKey.Add(key, pair);
-                _pairs.Add(pair);
-            }
-            pair.LastStep = step;
-            pair.IsTrigger = fa.IsSensor || fb.IsSensor;
-            if (pair.IsTrigger) { pair.PointCount = 0; continue; }
-
-            // The back end's normal points from its fixture A to its fixture B; each side receives the normal
-            // pointing from the other collider towards itself.
-            contact.GetWorldManifold(out var normal, out var points);
-            pair.NormalForA = swapped ? normal : -normal;
-            pair.PointCount = Math.Min(contact.Manifold.PointCount, 2);
-            pair.Point0 = points[0] * InverseScale;
-            pair.Point1 = points[1] * InverseScale;
-        }
-    }
-
-    private void Dispatch()
-    {
-        int step = _stepIndex;
-        int count = _pairs.Count;
-        if (count == 0) return;
-        _dispatching = true;
-        try
-        {
-            for (int kind = 0; kind < KindNone; kind++)
-            {
-                for (int i = 0; i < count; i++)
-                {
-                    var pair = _pairs[i];
-                    if (KindOf(pair, step) != kind) continue;
-                    DeliverSide(pair, sideA: true, kind);
-                    DeliverSide(pair, sideA: false, kind);
-                }
-            }
-        }
-        finally
-        {
-            _dispatching = false;
-            _collision.Clear();
-            int write = 0;
-            for (int i = 0; i < _pairs.Count; i++)
-            {
-                var pair = _pairs[i];
-                if (pair.LastStep == step) { _pairs[write++] = pair; continue; }
-                _pairByKey.Remove(pair.Key);
-                pair.Clear();
-                _pairPool.Push(pair);
-            }
-            _pairs.RemoveRange(write, _pairs.Count - write);
-        }
-    }
-
-    private static int KindOf(ContactPair pair, int step)
-    {
-        bool seen = pair.LastStep == step;
-        bool first = pair.FirstStep == step;
-        if (pair.IsTrigger) return seen ? (first ? KindTriggerEnter : KindNone) : KindTriggerExit;
-        return seen ? (first ? KindCollisionEnter : KindCollisionStay) : KindCollisionExit;
-    }
-
-    private void DeliverSide(ContactPair pair, bool sideA, int kind)
-    {
-        var self = sideA ? pair.A : pair.B;
-        var go = self.GameObject;
-        if (!go.ActiveInHierarchy) return;
-        bool ending = kind is KindCollisionExit or KindTriggerExit;
-        if (!ending && !self.IsActiveAndEnabled) return;
-        if (kind <= KindCollisionExit) _collision.Set(pair, sideA, withPoints: kind != KindCollisionExit);
-        var other = sideA ? pair.B : pair.A;
-        DeliverToObject(go, other, kind);
-        var rb = self.Attached;
-        if (rb is not null && rb.IsAlive && rb.GameObject != go && rb.GameObject.ActiveInHierarchy)
-            DeliverToObject(rb.GameObject, other, kind);
-    }
-
-    private void DeliverToObject(GameObject go, Collider other, int kind)
-    {
-        var components = go.Components;
-        bool rethrow = _engine.Options.ThrowOnCallbackErrors;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var comp = components[i];
-            if (comp is Transform || !comp.IsActiveAndEnabled) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case KindCollisionEnter: comp.OnCollisionEnter(_collision); break;
-                    case KindCollisionStay: comp.OnCollisionStay(_collision); break;
-                    case KindCollisionExit: comp.OnCollisionExit(_collision); break;
-                    case KindTriggerEnter: comp.OnTriggerEnter(other); break;
-                    case KindTriggerExit: comp.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e) when (!rethrow)
-            {
-                _engine.ReportCallbackError(comp, CallbackName(kind), e);
-            }
-        }
-    }
-
-    private static string CallbackName(int kind) => kind switch
-    {
-        KindCollisionEnter => nameof(Component.OnCollisionEnter),
-        KindCollisionStay => nameof(Component.OnCollisionStay),
-        KindCollisionExit => nameof(Component.OnCollisionExit),
-        KindTriggerEnter => nameof(Component.OnTriggerEnter),
-        _ => nameof(Component.OnTriggerExit),
-    };
 }

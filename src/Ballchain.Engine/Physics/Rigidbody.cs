@@ -23,6 +23,13 @@ public enum CollisionDetectionMode
 
     /// <summary>The path of the step is swept, against static, kinematic and dynamic shapes alike, so fast balls do not tunnel.</summary>
     Continuous,
+
+    /// <summary>
+    /// The path of the step is swept against static colliders (walls, blocks) by the engine itself, without the
+    /// back end's swept solver: for fast balls that only have to stop at the level, at no garbage per step.
+    /// Other moving bodies are met as in <see cref="Discrete"/>.
+    /// </summary>
+    ContinuousStatic,
 }
 
 /// <summary>How <see cref="Rigidbody.AddForce"/> reads its vector.</summary>

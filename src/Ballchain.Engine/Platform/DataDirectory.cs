@@ -10,17 +10,35 @@ public static class DataDirectory
     /// <summary>
     /// On Linux and FreeBSD: $XDG_DATA_HOME/Ballchain when XDG_DATA_HOME is an absolute path (a relative or empty
     /// value is ignored, as the XDG base-directory rules ask), otherwise ~/.local/share/Ballchain. Elsewhere: the
-    /// OS's application-data folder joined with "Ballchain".
+    /// OS's application-data folder joined with "Ballchain". Null when the user has no usable home at all.
     /// </summary>
+    /// <remarks>
+    /// There is deliberately no fallback to the temporary folder: it is shared by every user of the machine and
+    /// anyone may write there, so saves kept in it could be read, replaced or deleted by anyone. Without a home the
+    /// engine keeps everything in memory and says so once.
+    /// </remarks>
+    public static string? TryResolveDefault() => Resolver();
+
+    /// <summary>As <see cref="TryResolveDefault"/>, for callers that cannot go on without a directory.</summary>
+    /// <exception cref="InvalidOperationException">The user has no usable home directory.</exception>
     public static string ResolveDefault() =>
+        TryResolveDefault() ?? throw new InvalidOperationException("There is no per-user data directory: the user has no usable home directory");
+
+    /// <summary>
+    /// How <see cref="TryResolveDefault"/> finds the directory: by default from the environment as described there. A
+    /// host with a rule of its own, or a test standing in for a machine without a home, may replace it.
+    /// </summary>
+    public static Func<string?> Resolver { get; set; } = FromEnvironment;
+
+    private static string? FromEnvironment() =>
         Resolve(
             OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(),
             Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
             Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
 
-    /// <summary>The rule of <see cref="ResolveDefault"/> over given inputs, so it can be checked without touching the process environment.</summary>
-    internal static string Resolve(bool xdgPlatform, Func<string, string?> environment, string home, string applicationData)
+    /// <summary>The rule of <see cref="TryResolveDefault"/> over given inputs, so it can be checked without touching the process environment.</summary>
+    internal static string? Resolve(bool xdgPlatform, Func<string, string?> environment, string home, string applicationData)
     {
         if (xdgPlatform)
         {
@@ -32,8 +50,8 @@ public static class DataDirectory
         {
             return Path.Combine(applicationData, ApplicationFolderName);
         }
-        // No home directory at all (a stripped-down service account): the temporary folder at least works.
-        return Path.Combine(Path.GetTempPath(), ApplicationFolderName);
+        // No home directory at all (a stripped-down service account): nowhere that is the user's own.
+        return null;
     }
 
     /// <summary>

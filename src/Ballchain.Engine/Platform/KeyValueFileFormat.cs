@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -43,7 +44,10 @@ public static class KeyValueFileFormat
     /// <summary>Appended to the store's file name, before a UTC time stamp, for a damaged file kept aside.</summary>
     public const string CorruptInfix = ".corrupt-";
 
-    /// <summary>Files larger than this are not read (they are damaged or not ours).</summary>
+    /// <summary>Appended to the store's file name for the last good file, kept when a save replaces it.</summary>
+    public const string BackupSuffix = ".bak";
+
+    /// <summary>Files larger than this are not read (they are damaged or not ours), and the store never writes one.</summary>
     public const long MaximumFileBytes = 16L * 1024 * 1024;
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
@@ -98,34 +102,55 @@ public static class KeyValueFileFormat
     /// </summary>
     public static bool TryRead(ReadOnlySpan<byte> file, Dictionary<string, int> ints, Dictionary<string, string> strings, out string error)
     {
+        using var stream = new MemoryStream(file.ToArray(), writable: false);
+        return TryRead(stream, ints, strings, out error);
+    }
+
+    /// <summary>
+    /// Decodes the file held by <paramref name="file"/> (from its position to its end) into <paramref name="ints"/>
+    /// and <paramref name="strings"/>, in memory bounded by the longest line rather than by the file.
+    /// </summary>
+    /// <remarks>
+    /// The stream is read three times: the header and the end line first, then every byte before the end line for
+    /// the checksum, and only when that matches, line by line into the dictionaries. So a damaged file costs a few
+    /// buffers whatever its size, and a good one little more than the entries it holds. On failure returns false
+    /// with a short reason; the dictionaries may then hold part of the file and should be cleared.
+    /// </remarks>
+    /// <exception cref="ArgumentException">The stream cannot seek (a pipe, a device).</exception>
+    public static bool TryRead(Stream file, Dictionary<string, int> ints, Dictionary<string, string> strings, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(file);
         ArgumentNullException.ThrowIfNull(ints);
         ArgumentNullException.ThrowIfNull(strings);
-        if (file.Length == 0) { error = "the file is empty"; return false; }
-        if (file[^1] != (byte)'\n') { error = "the file was cut short"; return false; }
+        if (!file.CanRead || !file.CanSeek) throw new ArgumentException("The settings file must be read from a seekable stream", nameof(file));
+        long start = file.Position;
+        long length = file.Length - start;
+        if (length == 0) { error = "the file is empty"; return false; }
+        if (length > MaximumFileBytes) { error = $"it is larger than {MaximumFileBytes} bytes"; return false; }
 
-        int trailerStart = file[..^1].LastIndexOf((byte)'\n') + 1;
-        var body = file[..trailerStart];
-        string trailer;
-        string text;
-        try
-        {
-            trailer = StrictUtf8.GetString(file[trailerStart..^1]);
-            text = StrictUtf8.GetString(body);
-        }
-        catch (DecoderFallbackException)
+        // The end line: the last line of the file, short and of a fixed shape.
+        int tailLength = (int)Math.Min(length, MaximumEndLineBytes + 1);
+        var tail = new byte[tailLength];
+        file.Position = start + length - tailLength;
+        file.ReadExactly(tail);
+        if (tail[^1] != (byte)'\n') { error = "the file was cut short"; return false; }
+        int lastBreak = tail.AsSpan(0, tailLength - 1).LastIndexOf((byte)'\n');
+        if (lastBreak < 0 && tailLength < length) { error = "the end line is missing"; return false; }
+        long bodyLength = length - tailLength + lastBreak + 1;
+        if (!TryDecode(tail.AsSpan(lastBreak + 1, tailLength - lastBreak - 2), out var trailer))
         {
             error = "the file is not valid UTF-8";
             return false;
         }
+        if (bodyLength == 0) { error = "the header line is missing"; return false; }
 
-        var lines = text.Split('\n');
-        // The body ends with LF, so the split leaves one empty piece after the last line.
-        if (lines.Length < 2)
+        using var lines = new LineReader(file, start, bodyLength);
+        if (!lines.TryNext(out bool valid) || !valid)
         {
-            error = "the header line is missing";
+            error = valid ? "the header line is missing" : "the file is not valid UTF-8";
             return false;
         }
-        if (!TryReadHeader(lines[0], out error)) return false;
+        if (!TryReadHeader(lines.Line.ToString(), out error)) return false;
 
         var trailerFields = trailer.Split('\t');
         if (trailerFields.Length != 3 || trailerFields[0] != "end")
@@ -133,46 +158,221 @@ public static class KeyValueFileFormat
             error = "the end line is missing";
             return false;
         }
-        if (!string.Equals(trailerFields[2], Convert.ToHexStringLower(SHA256.HashData(body)), StringComparison.Ordinal))
+        if (!string.Equals(trailerFields[2], HashOf(file, start, bodyLength), StringComparison.Ordinal))
         {
             error = "the checksum does not match";
             return false;
         }
-        int entryCount = lines.Length - 2;
+        lines.Restart();
+        lines.TryNext(out _);
+        long entryCount = 0;
+        while (lines.TryNext(out valid))
+        {
+            long lineNumber = ++entryCount + 1;
+            if (!valid)
+            {
+                error = "the file is not valid UTF-8";
+                return false;
+            }
+            if (!TryReadEntry(lines.Line, ints, strings, lineNumber, out error)) return false;
+        }
         if (trailerFields[1] != entryCount.ToString(CultureInfo.InvariantCulture))
         {
             error = "the entry count does not match";
             return false;
         }
+        error = "";
+        return true;
+    }
 
-        for (int i = 1; i <= entryCount; i++)
+    /// <summary>The longest end line a file can have: "end", a count of up to 19 digits, the 64-digit checksum, separators and LF.</summary>
+    private const int MaximumEndLineBytes = 3 + 1 + 20 + 1 + 64 + 1;
+
+    private static bool TryReadEntry(ReadOnlySpan<char> span, Dictionary<string, int> ints, Dictionary<string, string> strings, long lineNumber, out string error)
+    {
+        int firstTab = span.IndexOf('\t');
+        int secondTab = firstTab < 0 ? -1 : span[(firstTab + 1)..].IndexOf('\t');
+        if (secondTab < 0 || span[(firstTab + 1 + secondTab + 1)..].Contains('\t'))
         {
-            var fields = lines[i].Split('\t');
-            if (fields.Length != 3 || !TryUnescape(fields[1], out var key))
-            {
-                error = $"line {i + 1} is malformed";
-                return false;
-            }
-            if (ints.ContainsKey(key) || strings.ContainsKey(key))
-            {
-                error = $"line {i + 1} repeats a key";
-                return false;
-            }
-            switch (fields[0])
-            {
-                case "i" when IsPlainInteger(fields[2]) && int.TryParse(fields[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number):
-                    ints.Add(key, number);
-                    break;
-                case "s" when TryUnescape(fields[2], out var value):
-                    strings.Add(key, value);
-                    break;
-                default:
-                    error = $"line {i + 1} is malformed";
-                    return false;
-            }
+            error = $"line {lineNumber} is malformed";
+            return false;
+        }
+        var kind = span[..firstTab];
+        var keyField = span.Slice(firstTab + 1, secondTab);
+        var valueField = span[(firstTab + 1 + secondTab + 1)..];
+        if (!TryUnescape(keyField, out var key))
+        {
+            error = $"line {lineNumber} is malformed";
+            return false;
+        }
+        if (ints.ContainsKey(key) || strings.ContainsKey(key))
+        {
+            error = $"line {lineNumber} repeats a key";
+            return false;
+        }
+        if (kind.SequenceEqual("i") && IsPlainInteger(valueField)
+            && int.TryParse(valueField, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
+        {
+            ints.Add(key, number);
+        }
+        else if (kind.SequenceEqual("s") && TryUnescape(valueField, out var value))
+        {
+            strings.Add(key, value);
+        }
+        else
+        {
+            error = $"line {lineNumber} is malformed";
+            return false;
         }
         error = "";
         return true;
+    }
+
+    private static string HashOf(Stream file, long start, long count)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var buffer = ArrayPool<byte>.Shared.Rent(ChunkBytes);
+        try
+        {
+            file.Position = start;
+            while (count > 0)
+            {
+                int read = file.Read(buffer, 0, (int)Math.Min(buffer.Length, count));
+                if (read == 0) throw new EndOfStreamException();
+                sha.AppendData(buffer, 0, read);
+                count -= read;
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+        return Convert.ToHexStringLower(sha.GetHashAndReset());
+    }
+
+    private const int ChunkBytes = 64 * 1024;
+
+    private static bool TryDecode(ReadOnlySpan<byte> bytes, out string text)
+    {
+        try
+        {
+            text = StrictUtf8.GetString(bytes);
+            return true;
+        }
+        catch (DecoderFallbackException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Reads the lines of a stretch of a stream one at a time, each ended by LF, through reused buffers: a line costs
+    /// no allocation of its own, only the entries made from it do.
+    /// </summary>
+    private sealed class LineReader : IDisposable
+    {
+        private readonly Stream _stream;
+        private readonly long _start;
+        private readonly long _length;
+        private byte[] _chunk = ArrayPool<byte>.Shared.Rent(ChunkBytes);
+        private byte[] _line = ArrayPool<byte>.Shared.Rent(256);
+        private char[] _text = ArrayPool<char>.Shared.Rent(256);
+        private int _textLength;
+        private int _chunkStart;
+        private int _chunkEnd;
+        private long _remaining;
+
+        public LineReader(Stream stream, long start, long length)
+        {
+            _stream = stream;
+            _start = start;
+            _length = length;
+            Restart();
+        }
+
+        public void Restart()
+        {
+            _stream.Position = _start;
+            _remaining = _length;
+            _chunkStart = _chunkEnd = 0;
+        }
+
+        /// <summary>The line <see cref="TryNext"/> found last, without its LF; valid until the next call.</summary>
+        public ReadOnlySpan<char> Line => _text.AsSpan(0, _textLength);
+
+        /// <summary>Moves to the next line; <paramref name="valid"/> is false when it is not UTF-8.</summary>
+        public bool TryNext(out bool valid)
+        {
+            int used = 0;
+            while (true)
+            {
+                if (_chunkStart == _chunkEnd)
+                {
+                    if (_remaining == 0)
+                    {
+                        // The stretch ends with LF, so leftover bytes here would mean a line without one.
+                        valid = true;
+                        return used > 0 && Finish(used, out valid);
+                    }
+                    int read = _stream.Read(_chunk, 0, (int)Math.Min(_chunk.Length, _remaining));
+                    if (read == 0) throw new EndOfStreamException();
+                    _remaining -= read;
+                    _chunkStart = 0;
+                    _chunkEnd = read;
+                }
+                var available = _chunk.AsSpan(_chunkStart, _chunkEnd - _chunkStart);
+                int lf = available.IndexOf((byte)'\n');
+                var piece = lf < 0 ? available : available[..lf];
+                if (used + piece.Length > _line.Length)
+                {
+                    var bigger = ArrayPool<byte>.Shared.Rent(Math.Max(used + piece.Length, _line.Length * 2));
+                    _line.AsSpan(0, used).CopyTo(bigger);
+                    ArrayPool<byte>.Shared.Return(_line);
+                    _line = bigger;
+                }
+                piece.CopyTo(_line.AsSpan(used));
+                used += piece.Length;
+                if (lf < 0)
+                {
+                    _chunkStart = _chunkEnd;
+                    continue;
+                }
+                _chunkStart += lf + 1;
+                return Finish(used, out valid);
+            }
+        }
+
+        private bool Finish(int used, out bool valid)
+        {
+            var bytes = _line.AsSpan(0, used);
+            int most = StrictUtf8.GetMaxCharCount(used);
+            if (most > _text.Length)
+            {
+                ArrayPool<char>.Shared.Return(_text);
+                _text = ArrayPool<char>.Shared.Rent(most);
+            }
+            try
+            {
+                _textLength = StrictUtf8.GetChars(bytes, _text);
+                valid = true;
+            }
+            catch (DecoderFallbackException)
+            {
+                _textLength = 0;
+                valid = false;
+            }
+            return true;
+        }
+
+        public void Dispose()
+        {
+            ArrayPool<byte>.Shared.Return(_chunk);
+            ArrayPool<byte>.Shared.Return(_line);
+            ArrayPool<char>.Shared.Return(_text);
+            _chunk = _line = Array.Empty<byte>();
+            _text = Array.Empty<char>();
+        }
     }
 
     private static bool TryReadHeader(string line, out string error)
@@ -192,7 +392,7 @@ public static class KeyValueFileFormat
         return true;
     }
 
-    private static bool IsPlainInteger(string s)
+    private static bool IsPlainInteger(ReadOnlySpan<char> s)
     {
         int start = s.StartsWith('-') ? 1 : 0;
         if (s.Length == start) return false;
@@ -229,11 +429,11 @@ public static class KeyValueFileFormat
         }
     }
 
-    private static bool TryUnescape(string s, out string value)
+    private static bool TryUnescape(ReadOnlySpan<char> s, out string value)
     {
         if (s.IndexOf('\\') < 0)
         {
-            value = s;
+            value = s.ToString();
             return !ContainsRawControl(s);
         }
         var text = new StringBuilder(s.Length);
@@ -254,7 +454,7 @@ public static class KeyValueFileFormat
                 case 'n': text.Append('\n'); break;
                 case 'r': text.Append('\r'); break;
                 case 'u' when i + 4 < s.Length
-                    && int.TryParse(s.AsSpan(i + 1, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code):
+                    && int.TryParse(s.Slice(i + 1, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code):
                     text.Append((char)code);
                     i += 4;
                     break;
@@ -267,7 +467,7 @@ public static class KeyValueFileFormat
         return true;
     }
 
-    private static bool ContainsRawControl(string s)
+    private static bool ContainsRawControl(ReadOnlySpan<char> s)
     {
         foreach (char c in s)
             if (c < ' ' || c == '\u007f') return true;

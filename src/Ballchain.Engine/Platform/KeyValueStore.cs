@@ -10,10 +10,14 @@ namespace Ballchain.Engine.Platform;
 /// <see cref="Save"/> writes a temporary file next to the store's file, flushes it to the disk and renames it over
 /// the old file, so a crash at any point leaves either the old file or the new one, never a mix. A temporary file
 /// found at start is what such a crash left behind; it is deleted and the old file is read.</para>
-/// <para>A file that cannot be read or parsed is renamed to "&lt;file&gt;.corrupt-&lt;UTC time&gt;" (never deleted),
-/// one warning says where it went, and the store starts empty. When the file cannot be written (the directory
-/// cannot be made, the disk is read-only or full) one warning is logged and the store keeps working in memory; later
-/// saves still try, silently, so the store recovers when the directory becomes writable.</para>
+/// <para>Each save keeps the file it replaces, when that file was known good, as "&lt;file&gt;.bak". A file that
+/// cannot be read or parsed is renamed to "&lt;file&gt;.corrupt-&lt;UTC time&gt;" (never deleted) and the last good
+/// copy is read instead, so a damaged store costs at most the last save's changes; only when there is no good copy
+/// either does the store start empty. One warning says what happened. A path that is not a plain file (a directory,
+/// a pipe) is never opened for reading. When the file cannot be written (the directory cannot be made, the disk is
+/// read-only or full, the store has outgrown <see cref="KeyValueFileFormat.MaximumFileBytes"/>) one warning is
+/// logged, the file on disk keeps its last saved values and the store keeps working in memory; later saves still
+/// try, silently, so the store recovers when the directory becomes writable.</para>
 /// <para>The file format is described on <see cref="KeyValueFileFormat"/>.</para>
 /// </remarks>
 public sealed class KeyValueStore
@@ -22,6 +26,10 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Log _log;
     private bool _writeWarningGiven;
+
+    // Size and time of the file as this store last read or wrote it: a save moves that file to the backup only when
+    // it is still the same, so a file changed behind the store's back never replaces the last good copy.
+    private (long Length, DateTime WrittenUtc)? _knownGoodFile;
 
     /// <param name="filePath">The store's file, or null for a store that lives in memory only.</param>
     /// <param name="log">Where the store reports a damaged file or a failed write.</param>
@@ -38,6 +46,9 @@ public sealed class KeyValueStore
 
     /// <summary>The temporary file <see cref="Save"/> writes before renaming it over <see cref="FilePath"/>.</summary>
     public string? TemporaryFilePath => FilePath is null ? null : FilePath + KeyValueFileFormat.TemporarySuffix;
+
+    /// <summary>The last good file, which <see cref="Save"/> keeps and loading falls back to.</summary>
+    public string? BackupFilePath => FilePath is null ? null : FilePath + KeyValueFileFormat.BackupSuffix;
 
     /// <summary>True when the store changed since it was last saved.</summary>
     public bool IsDirty { get; private set; }
@@ -86,7 +97,7 @@ public sealed class KeyValueStore
         IsDirty = true;
     }
 
-    /// <summary>Writes the store to its file now (atomically: temporary file, flush, rename).</summary>
+    /// <summary>Writes the store to its file now (atomically: temporary file, flush, rename), keeping the file it replaces.</summary>
     /// <remarks>Never throws for a file-system failure: it logs one warning the first time and keeps the values in memory.</remarks>
     public void Save()
     {
@@ -95,15 +106,21 @@ public sealed class KeyValueStore
         string temp = TemporaryFilePath!;
         try
         {
+            byte[] bytes = KeyValueFileFormat.Write(_ints, _strings);
+            // A file the reader would refuse is never written: the one on disk keeps the last values that fit.
+            if (bytes.Length > KeyValueFileFormat.MaximumFileBytes)
+                throw new IOException($"the settings take {bytes.Length} bytes, more than the {KeyValueFileFormat.MaximumFileBytes} a settings file may hold");
             var directory = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-            byte[] bytes = KeyValueFileFormat.Write(_ints, _strings);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
+            // A crash between these two moves leaves no file but a good backup, which loading then reads.
+            if (IsKnownGood(FilePath)) File.Move(FilePath, BackupFilePath!, overwrite: true);
             File.Move(temp, FilePath, overwrite: true);
+            _knownGoodFile = Stamp(FilePath);
             LastSaveFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -116,6 +133,14 @@ public sealed class KeyValueStore
                 _log.Warning($"Cannot write the settings file '{FilePath}' ({e.Message}); settings are kept in memory only for this session");
             }
         }
+    }
+
+    private bool IsKnownGood(string path) => _knownGoodFile is { } known && File.Exists(path) && Stamp(path) == known;
+
+    private static (long, DateTime) Stamp(string path)
+    {
+        var info = new FileInfo(path);
+        return (info.Length, info.LastWriteTimeUtc);
     }
 
     /// <summary>
@@ -133,34 +158,63 @@ public sealed class KeyValueStore
     {
         // A temporary file is what a crash between writing it and renaming it leaves behind: the old file is whole.
         TryDelete(path + KeyValueFileFormat.TemporarySuffix);
+        string backup = path + KeyValueFileFormat.BackupSuffix;
 
-        byte[] bytes;
-        try
+        string? problem = TryLoadFile(path);
+        if (problem is null)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return;
-            if (info.Length > KeyValueFileFormat.MaximumFileBytes)
-            {
-                SetAside(path, $"it is larger than {KeyValueFileFormat.MaximumFileBytes} bytes");
-                return;
-            }
-            bytes = File.ReadAllBytes(path);
+            _knownGoodFile = Stamp(path);
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        if (problem.Length == 0)
         {
-            SetAside(path, e.Message);
+            // No file at all. With a backup beside it, a save was cut short between its two renames.
+            if (TryLoadFile(backup) is null)
+                _log.Info($"The settings file '{path}' was missing; its last good copy '{backup}' was read");
             return;
         }
 
-        if (!KeyValueFileFormat.TryRead(bytes, _ints, _strings, out var error))
-        {
-            _ints.Clear();
-            _strings.Clear();
-            SetAside(path, error);
-        }
+        bool isDirectory = Directory.Exists(path);
+        string? keptAs = isDirectory ? null : SetAside(path);
+        string what = isDirectory
+            ? $"The settings file '{path}' is a directory ({problem}); it was left in place"
+            : keptAs is not null
+                ? $"The settings file '{path}' could not be read ({problem}); it was kept as '{keptAs}'"
+                : $"The settings file '{path}' could not be read ({problem}) and could not be moved aside; it was left in place";
+        // Nothing can be saved over a directory: saying so now spares a second warning at the first save.
+        string memoryOnly = isDirectory ? ", and settings are kept in memory only for this session" : "";
+        if (isDirectory) _writeWarningGiven = true;
+
+        if (TryLoadFile(backup) is null)
+            _log.Warning($"{what}; the last good copy '{backup}' was read instead{memoryOnly}");
+        else
+            _log.Warning($"{what}; there is no good copy, so the settings start empty{memoryOnly}");
     }
 
-    private void SetAside(string path, string reason)
+    /// <summary>Reads the file into the store: null when it loaded, "" when there is no file, else what is wrong with it.</summary>
+    /// <remarks>On failure the store is left empty.</remarks>
+    private string? TryLoadFile(string path)
+    {
+        _ints.Clear();
+        _strings.Clear();
+        using var stream = RegularFile.TryOpenRead(path, KeyValueFileFormat.MaximumFileBytes, out var problem);
+        if (stream is null) return problem ?? "";
+        try
+        {
+            if (KeyValueFileFormat.TryRead(stream, _ints, _strings, out var error)) return null;
+            problem = error;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = e.Message;
+        }
+        _ints.Clear();
+        _strings.Clear();
+        return problem;
+    }
+
+    /// <summary>Renames a damaged file to "&lt;file&gt;.corrupt-&lt;UTC time&gt;"; the new name, or null when it could not be moved.</summary>
+    private static string? SetAside(string path)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         string aside = path + KeyValueFileFormat.CorruptInfix + stamp;
@@ -169,11 +223,11 @@ public sealed class KeyValueStore
         try
         {
             File.Move(path, aside);
-            _log.Warning($"The settings file '{path}' could not be read ({reason}); it was kept as '{aside}' and the settings start empty");
+            return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            _log.Warning($"The settings file '{path}' could not be read ({reason}) and could not be moved aside ({e.Message}); it was left in place and the settings start empty");
+            return null;
         }
     }
 

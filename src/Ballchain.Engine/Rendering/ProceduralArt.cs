@@ -17,7 +17,6 @@ public static class ProceduralArt
 {
     private static readonly Lock Gate = new();
     private static readonly Dictionary<ArtKey, Texture> Textures = new();
-    private static readonly Dictionary<(Texture, float, Vector4), Sprite> Sprites = new();
 
     /// <summary>One opaque white pixel: for solid rectangles, lines and flashes.</summary>
     public static Texture White => Get(new ArtKey(ArtKind.White, 1, 1, 0f, 0f, default, default));
@@ -49,21 +48,12 @@ public static class ProceduralArt
     public static Texture VerticalGradient(Color bottom, Color top, int height = 256) =>
         Get(new ArtKey(ArtKind.Gradient, 1, Math.Max(RequireSize(height), 2), 0f, 0f, bottom, top));
 
-    /// <summary>A sprite over the whole of <paramref name="texture"/>, pivot in the centre, made once per arguments.</summary>
-    public static Sprite SpriteOf(Texture texture, float pixelsPerUnit = 100f, Vector4 border = default)
-    {
-        ArgumentNullException.ThrowIfNull(texture);
-        var key = (texture, pixelsPerUnit, border);
-        lock (Gate)
-        {
-            if (!Sprites.TryGetValue(key, out var sprite))
-            {
-                sprite = Sprite.Whole(texture, pixelsPerUnit, border);
-                Sprites.Add(key, sprite);
-            }
-            return sprite;
-        }
-    }
+    /// <summary>
+    /// A sprite over the whole of <paramref name="texture"/>, pivot in the centre, made once per arguments. It draws
+    /// from <see cref="SpriteAtlas.Shared"/>, so the game's art shares one texture.
+    /// </summary>
+    public static Sprite SpriteOf(Texture texture, float pixelsPerUnit = 100f, Vector4 border = default) =>
+        SpriteAtlas.Shared.SpriteOf(texture, pixelsPerUnit, border);
 
     /// <summary>A ball: a 100-pixel disc at 100 pixels per unit, so one world unit across.</summary>
     public static Sprite BallSprite => SpriteOf(Circle(100));

@@ -15,7 +15,7 @@ namespace Ballchain.Engine.Tweening;
 /// <para>Like <see cref="Tween"/> handles, a sequence handle goes stale when the sequence ends; calls on it then do
 /// nothing.</para>
 /// </remarks>
-public readonly struct Sequence
+public readonly struct Sequence : ITweenHandle<Sequence>
 {
     internal readonly SequenceNode? Node;
     internal readonly int Version;
@@ -25,20 +25,6 @@ public readonly struct Sequence
         Node = node;
         Version = node.Version;
     }
-
-    /// <summary>True until the sequence completes or is killed.</summary>
-    public bool IsActive => Node is { } n && n.Version == Version && !n.Killed;
-
-    /// <summary>Active and not paused.</summary>
-    public bool IsPlaying => Live is { } n && !n.Root.Paused;
-
-    public string? Id => Live?.Id;
-
-    /// <summary>Length of one loop in seconds, as built so far.</summary>
-    public float Duration => Live is { } n ? (float)n.Duration : 0f;
-
-    /// <summary>Seconds played after the delay, over all loops (0 before the first step).</summary>
-    public double Elapsed => Live is { } n && !double.IsNaN(n.Elapsed) ? n.Elapsed : 0;
 
     private SequenceNode? Live => IsActive ? Node : null;
 
@@ -154,13 +140,6 @@ public readonly struct Sequence
 
     // ---- Settings ----
 
-    /// <summary>Tags the sequence, for <see cref="TweenManager.Kill(string, bool)"/> and <see cref="TweenManager.IsTweening(string, bool)"/>.</summary>
-    public Sequence SetId(string? id)
-    {
-        if (Live is { } n) n.Id = id;
-        return this;
-    }
-
     /// <summary>Gives the sequence a target, for <see cref="TweenManager.KillTarget(object, bool)"/>; a destroyed target ends it.</summary>
     public Sequence SetTarget(object? target)
     {
@@ -168,94 +147,80 @@ public readonly struct Sequence
         return this;
     }
 
-    /// <summary>Plays <paramref name="loops"/> times (−1: forever) of the kind given.</summary>
-    public Sequence SetLoops(int loops, LoopType loopType = LoopType.Restart)
+    // ---- Shared with every handle (see ITweenHandle) ----
+
+    /// <inheritdoc/>
+    public bool IsActive => Node is { } n && n.Version == Version && !n.Killed;
+
+    /// <inheritdoc/>
+    public bool IsPlaying => TweenHandleOps.IsPlaying(Live);
+
+    /// <inheritdoc/>
+    public string? Id => Live?.Id;
+
+    /// <inheritdoc/>
+    public object? Target => Live?.Target;
+
+    /// <inheritdoc/>
+    public float Duration => TweenHandleOps.Duration(Live);
+
+    /// <inheritdoc/>
+    public double Elapsed => TweenHandleOps.Elapsed(Live);
+
+    /// <inheritdoc/>
+    public Sequence SetId(string? id) { TweenHandleOps.SetId(Live, id); return this; }
+
+    /// <inheritdoc/>
+    public Sequence SetLoops(int loops, LoopType loopType = LoopType.Restart) { TweenHandleOps.SetLoops(Live, loops, loopType); return this; }
+
+    /// <inheritdoc/>
+    public Sequence SetDelay(float seconds) { TweenHandleOps.SetDelay(Live, seconds); return this; }
+
+    /// <inheritdoc/>
+    public Sequence SetUnscaledTime(bool unscaled = true) { TweenHandleOps.SetUnscaledTime(Live, unscaled); return this; }
+
+    /// <inheritdoc/>
+    public Sequence OnStart(Action? callback) => Set(CallbackSlot.Start, TweenCallback.Of(callback));
+
+    /// <inheritdoc/>
+    public Sequence OnStart(Action<object?> callback, object? state) => Set(CallbackSlot.Start, TweenCallback.Of(callback, state));
+
+    /// <inheritdoc/>
+    public Sequence OnUpdate(Action? callback) => Set(CallbackSlot.Update, TweenCallback.Of(callback));
+
+    /// <inheritdoc/>
+    public Sequence OnUpdate(Action<object?> callback, object? state) => Set(CallbackSlot.Update, TweenCallback.Of(callback, state));
+
+    /// <inheritdoc/>
+    public Sequence OnComplete(Action? callback) => Set(CallbackSlot.Complete, TweenCallback.Of(callback));
+
+    /// <inheritdoc/>
+    public Sequence OnComplete(Action<object?> callback, object? state) => Set(CallbackSlot.Complete, TweenCallback.Of(callback, state));
+
+    /// <inheritdoc/>
+    public Sequence OnKill(Action? callback) => Set(CallbackSlot.Kill, TweenCallback.Of(callback));
+
+    /// <inheritdoc/>
+    public Sequence OnKill(Action<object?> callback, object? state) => Set(CallbackSlot.Kill, TweenCallback.Of(callback, state));
+
+    /// <inheritdoc/>
+    public Sequence Pause() { TweenHandleOps.Pause(Live); return this; }
+
+    /// <inheritdoc/>
+    public Sequence Play() { TweenHandleOps.Play(Live); return this; }
+
+    /// <inheritdoc/>
+    public Sequence Restart() { TweenHandleOps.Restart(Live); return this; }
+
+    /// <inheritdoc/>
+    public void Complete() => TweenHandleOps.Complete(Live);
+
+    /// <inheritdoc/>
+    public void Kill(bool complete = false) => TweenHandleOps.Kill(Live, complete);
+
+    private Sequence Set(CallbackSlot slot, TweenCallback callback)
     {
-        if (Live is { } n) { TweenManager.CheckTiming(n); TweenManager.ApplyLoops(n, loops, loopType); }
+        TweenHandleOps.Callback(Live, slot, callback);
         return this;
-    }
-
-    /// <summary>Waits <paramref name="seconds"/> before the first step.</summary>
-    public Sequence SetDelay(float seconds)
-    {
-        if (Live is { } n) { TweenManager.CheckTiming(n); n.Delay = Math.Max(0f, seconds); }
-        return this;
-    }
-
-    /// <summary>Runs on real time, unaffected by the time scale.</summary>
-    public Sequence SetUnscaledTime(bool unscaled = true)
-    {
-        if (Live is { } n) { TweenManager.CheckTiming(n); n.Manager.SwitchClock(n, unscaled); }
-        return this;
-    }
-
-    // ---- Callbacks ----
-
-    /// <summary>Runs on the first step, after the delay.</summary>
-    public Sequence OnStart(Action? callback)
-    {
-        if (Live is { } n) n.StartCallback = TweenCallback.Of(callback);
-        return this;
-    }
-
-    /// <summary>Runs after every step.</summary>
-    public Sequence OnUpdate(Action? callback)
-    {
-        if (Live is { } n) n.UpdateCallback = TweenCallback.Of(callback);
-        return this;
-    }
-
-    /// <summary>Runs once when the last loop ends, or when the sequence is completed early.</summary>
-    public Sequence OnComplete(Action? callback)
-    {
-        if (Live is { } n) n.CompleteCallback = TweenCallback.Of(callback);
-        return this;
-    }
-
-    /// <inheritdoc cref="OnComplete(Action?)"/>
-    public Sequence OnComplete(Action<object?> callback, object? state)
-    {
-        if (Live is { } n) n.CompleteCallback = TweenCallback.Of(callback, state);
-        return this;
-    }
-
-    /// <summary>Runs once when the sequence leaves play, however it ends.</summary>
-    public Sequence OnKill(Action? callback)
-    {
-        if (Live is { } n) n.KillCallback = TweenCallback.Of(callback);
-        return this;
-    }
-
-    // ---- Control ----
-
-    public Sequence Pause()
-    {
-        if (Live is { } n) n.Manager.PauseNode(n);
-        return this;
-    }
-
-    public Sequence Play()
-    {
-        if (Live is { } n) n.Manager.PlayNode(n);
-        return this;
-    }
-
-    /// <summary>Puts every nested tween back to its start and plays again from the beginning.</summary>
-    public Sequence Restart()
-    {
-        if (Live is { } n) n.Manager.RestartNode(n);
-        return this;
-    }
-
-    /// <summary>Jumps to the end (of the current loop when looping forever), running the callbacks on the way, and ends.</summary>
-    public void Complete()
-    {
-        if (Live is { } n) n.Manager.CompleteNode(n);
-    }
-
-    /// <summary>Ends the sequence where it is: none of its remaining callbacks run, unless <paramref name="complete"/>.</summary>
-    public void Kill(bool complete = false)
-    {
-        if (Live is { } n) n.Manager.KillNode(n, complete);
     }
 }

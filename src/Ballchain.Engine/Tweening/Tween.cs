@@ -16,7 +16,7 @@ namespace Ballchain.Engine.Tweening;
 /// may change at any time. Loops, delay and clock must be set before the tween is added to a sequence; a tween in
 /// a sequence is driven by the sequence and cannot be paused, restarted, completed or killed on its own.</para>
 /// </remarks>
-public readonly struct Tween
+public readonly struct Tween : ITweenHandle<Tween>
 {
     internal readonly ValueTweenNode? Node;
     internal readonly int Version;
@@ -26,24 +26,6 @@ public readonly struct Tween
         Node = node;
         Version = node.Version;
     }
-
-    /// <summary>True until the tween completes or is killed.</summary>
-    public bool IsActive => Node is { } n && n.Version == Version && !n.Killed;
-
-    /// <summary>Active and not paused (a tween waiting out its delay is playing).</summary>
-    public bool IsPlaying => Live is { } n && !n.Root.Paused;
-
-    /// <summary>The tag, or null.</summary>
-    public string? Id => Live?.Id;
-
-    /// <summary>The object the tween writes to.</summary>
-    public object? Target => Live?.Target;
-
-    /// <summary>Length of one loop in seconds.</summary>
-    public float Duration => Live is { } n ? (float)n.Duration : 0f;
-
-    /// <summary>Seconds played after the delay, over all loops (0 before the first step).</summary>
-    public double Elapsed => Live is { } n && !double.IsNaN(n.Elapsed) ? n.Elapsed : 0;
 
     private ValueTweenNode? Live => IsActive ? Node : null;
 
@@ -63,38 +45,10 @@ public readonly struct Tween
         return this;
     }
 
-    /// <summary>Tags the tween, for <see cref="TweenManager.Kill(string, bool)"/> and <see cref="TweenManager.IsTweening(string, bool)"/>.</summary>
-    public Tween SetId(string? id)
-    {
-        if (Live is { } n) n.Id = id;
-        return this;
-    }
-
-    /// <summary>Plays <paramref name="loops"/> times (−1: forever) of the kind given.</summary>
-    public Tween SetLoops(int loops, LoopType loopType = LoopType.Restart)
-    {
-        if (Live is { } n) { TweenManager.CheckTiming(n); TweenManager.ApplyLoops(n, loops, loopType); }
-        return this;
-    }
-
-    /// <summary>Waits <paramref name="seconds"/> before the first step (start values are read after the wait).</summary>
-    public Tween SetDelay(float seconds)
-    {
-        if (Live is { } n) { TweenManager.CheckTiming(n); n.Delay = Math.Max(0f, seconds); }
-        return this;
-    }
-
     /// <summary>The end value is an offset from the start value ("by" rather than "to").</summary>
     public Tween SetRelative(bool relative = true)
     {
         if (Live is { } n) n.Relative = relative;
-        return this;
-    }
-
-    /// <summary>Runs on real time, unaffected by the time scale (pauses at time scale 0 do not stop it).</summary>
-    public Tween SetUnscaledTime(bool unscaled = true)
-    {
-        if (Live is { } n) { TweenManager.CheckTiming(n); n.Manager.SwitchClock(n, unscaled); }
         return this;
     }
 
@@ -133,94 +87,80 @@ public readonly struct Tween
         return this;
     }
 
-    // ---- Callbacks (see TweenManager for their order) ----
+    // ---- Shared with every handle (see ITweenHandle) ----
 
-    /// <summary>Runs on the first step, after the delay, before the first value is written.</summary>
-    public Tween OnStart(Action? callback)
+    /// <inheritdoc/>
+    public bool IsActive => Node is { } n && n.Version == Version && !n.Killed;
+
+    /// <inheritdoc/>
+    public bool IsPlaying => TweenHandleOps.IsPlaying(Live);
+
+    /// <inheritdoc/>
+    public string? Id => Live?.Id;
+
+    /// <inheritdoc/>
+    public object? Target => Live?.Target;
+
+    /// <inheritdoc/>
+    public float Duration => TweenHandleOps.Duration(Live);
+
+    /// <inheritdoc/>
+    public double Elapsed => TweenHandleOps.Elapsed(Live);
+
+    /// <inheritdoc/>
+    public Tween SetId(string? id) { TweenHandleOps.SetId(Live, id); return this; }
+
+    /// <inheritdoc/>
+    public Tween SetLoops(int loops, LoopType loopType = LoopType.Restart) { TweenHandleOps.SetLoops(Live, loops, loopType); return this; }
+
+    /// <inheritdoc/>
+    public Tween SetDelay(float seconds) { TweenHandleOps.SetDelay(Live, seconds); return this; }
+
+    /// <inheritdoc/>
+    public Tween SetUnscaledTime(bool unscaled = true) { TweenHandleOps.SetUnscaledTime(Live, unscaled); return this; }
+
+    /// <inheritdoc/>
+    public Tween OnStart(Action? callback) => Set(CallbackSlot.Start, TweenCallback.Of(callback));
+
+    /// <inheritdoc/>
+    public Tween OnStart(Action<object?> callback, object? state) => Set(CallbackSlot.Start, TweenCallback.Of(callback, state));
+
+    /// <inheritdoc/>
+    public Tween OnUpdate(Action? callback) => Set(CallbackSlot.Update, TweenCallback.Of(callback));
+
+    /// <inheritdoc/>
+    public Tween OnUpdate(Action<object?> callback, object? state) => Set(CallbackSlot.Update, TweenCallback.Of(callback, state));
+
+    /// <inheritdoc/>
+    public Tween OnComplete(Action? callback) => Set(CallbackSlot.Complete, TweenCallback.Of(callback));
+
+    /// <inheritdoc/>
+    public Tween OnComplete(Action<object?> callback, object? state) => Set(CallbackSlot.Complete, TweenCallback.Of(callback, state));
+
+    /// <inheritdoc/>
+    public Tween OnKill(Action? callback) => Set(CallbackSlot.Kill, TweenCallback.Of(callback));
+
+    /// <inheritdoc/>
+    public Tween OnKill(Action<object?> callback, object? state) => Set(CallbackSlot.Kill, TweenCallback.Of(callback, state));
+
+    /// <inheritdoc/>
+    public Tween Pause() { TweenHandleOps.Pause(Live); return this; }
+
+    /// <inheritdoc/>
+    public Tween Play() { TweenHandleOps.Play(Live); return this; }
+
+    /// <inheritdoc/>
+    public Tween Restart() { TweenHandleOps.Restart(Live); return this; }
+
+    /// <inheritdoc/>
+    public void Complete() => TweenHandleOps.Complete(Live);
+
+    /// <inheritdoc/>
+    public void Kill(bool complete = false) => TweenHandleOps.Kill(Live, complete);
+
+    private Tween Set(CallbackSlot slot, TweenCallback callback)
     {
-        if (Live is { } n) n.StartCallback = TweenCallback.Of(callback);
+        TweenHandleOps.Callback(Live, slot, callback);
         return this;
-    }
-
-    /// <inheritdoc cref="OnStart(Action?)"/>
-    public Tween OnStart(Action<object?> callback, object? state)
-    {
-        if (Live is { } n) n.StartCallback = TweenCallback.Of(callback, state);
-        return this;
-    }
-
-    /// <summary>Runs after every step that wrote a value.</summary>
-    public Tween OnUpdate(Action? callback)
-    {
-        if (Live is { } n) n.UpdateCallback = TweenCallback.Of(callback);
-        return this;
-    }
-
-    /// <inheritdoc cref="OnUpdate(Action?)"/>
-    public Tween OnUpdate(Action<object?> callback, object? state)
-    {
-        if (Live is { } n) n.UpdateCallback = TweenCallback.Of(callback, state);
-        return this;
-    }
-
-    /// <summary>Runs once when the last loop ends, or when the tween is completed early.</summary>
-    public Tween OnComplete(Action? callback)
-    {
-        if (Live is { } n) n.CompleteCallback = TweenCallback.Of(callback);
-        return this;
-    }
-
-    /// <inheritdoc cref="OnComplete(Action?)"/>
-    public Tween OnComplete(Action<object?> callback, object? state)
-    {
-        if (Live is { } n) n.CompleteCallback = TweenCallback.Of(callback, state);
-        return this;
-    }
-
-    /// <summary>Runs once when the tween leaves play, however it ends (after the complete callback when it completed).</summary>
-    public Tween OnKill(Action? callback)
-    {
-        if (Live is { } n) n.KillCallback = TweenCallback.Of(callback);
-        return this;
-    }
-
-    /// <inheritdoc cref="OnKill(Action?)"/>
-    public Tween OnKill(Action<object?> callback, object? state)
-    {
-        if (Live is { } n) n.KillCallback = TweenCallback.Of(callback, state);
-        return this;
-    }
-
-    // ---- Control ----
-
-    public Tween Pause()
-    {
-        if (Live is { } n) n.Manager.PauseNode(n);
-        return this;
-    }
-
-    public Tween Play()
-    {
-        if (Live is { } n) n.Manager.PlayNode(n);
-        return this;
-    }
-
-    /// <summary>Puts the start values back and plays again from the beginning (the delay too); start values are not read again.</summary>
-    public Tween Restart()
-    {
-        if (Live is { } n) n.Manager.RestartNode(n);
-        return this;
-    }
-
-    /// <summary>Jumps to the end (the end of the current loop when looping forever), runs the complete callback and ends.</summary>
-    public void Complete()
-    {
-        if (Live is { } n) n.Manager.CompleteNode(n);
-    }
-
-    /// <summary>Ends the tween where it is; with <paramref name="complete"/> it first jumps to the end as <see cref="Complete"/> does.</summary>
-    public void Kill(bool complete = false)
-    {
-        if (Live is { } n) n.Manager.KillNode(n, complete);
     }
 }

@@ -31,6 +31,12 @@ public enum FillMethod
 
     /// <summary>A sweep about the centre starting at the bottom (origin 0), right (1), top (2) or left (3).</summary>
     Radial360,
+
+    /// <summary>A quarter sweep about a corner: bottom-left (origin 0), top-left (1), top-right (2) or bottom-right (3).</summary>
+    Radial90,
+
+    /// <summary>A half sweep about the middle of an edge: bottom (origin 0), left (1), top (2) or right (3).</summary>
+    Radial180,
 }
 
 /// <summary>A sprite (or a plain rectangle without one) drawn in the element's rectangle.</summary>
@@ -124,7 +130,7 @@ public sealed class Image : Graphic
         var rect = GetDrawRect();
         localRect = rect;
         uvRect = new Rect(0f, 0f, 1f, 1f);
-        if (Type != ImageType.Filled || FillMethod == FillMethod.Radial360) return;
+        if (Type != ImageType.Filled || IsRadial(FillMethod)) return;
         float f = _fillAmount;
         if (FillMethod == FillMethod.Horizontal)
         {
@@ -142,34 +148,80 @@ public sealed class Image : Graphic
         }
     }
 
+    /// <summary>Whether <paramref name="method"/> sweeps about a point rather than growing from an edge.</summary>
+    public static bool IsRadial(FillMethod method) => method is FillMethod.Radial360 or FillMethod.Radial180 or FillMethod.Radial90;
+
     /// <summary>
-    /// The shape of a radial-360 fill as a fan: the centre of <see cref="GetDrawRect"/> first, then points on its
-    /// edge in sweep order. Writes up to 7 points in local space and returns how many (0 for an empty fill). Texture
-    /// coordinates follow linearly from the draw rectangle to the sprite's.
+    /// The shape of a radial fill as a fan: the sweep's pivot first (the centre of <see cref="GetDrawRect"/> for a
+    /// full turn, the middle of an edge for a half turn, a corner for a quarter), then points on the rectangle's edge
+    /// in sweep order. Writes up to 7 points in local space and returns how many (0 for an empty fill). Texture
+    /// coordinates follow linearly from the draw rectangle to the sprite's. An image that is not radially filled
+    /// gives its whole rectangle as a full turn.
     /// </summary>
+    /// <remarks>
+    /// A clockwise half or quarter sweep starts at the counter-clockwise end of its span (a bottom half turn starts
+    /// at the left and ends at the right), a counter-clockwise one at the other end, so both cover the same span.
+    /// </remarks>
     public int GetRadialFill(Span<Vector2> points)
     {
         if (points.Length < 7) throw new ArgumentException("room for 7 points is needed", nameof(points));
-        float f = Type == ImageType.Filled && FillMethod == FillMethod.Radial360 ? _fillAmount : 1f;
+        bool radial = Type == ImageType.Filled && IsRadial(FillMethod);
+        float f = radial ? _fillAmount : 1f;
         if (f <= 0f) return 0;
         var rect = GetDrawRect();
-        var centre = rect.Center;
-        float hw = rect.Width * 0.5f, hh = rect.Height * 0.5f;
-        if (hw <= 0f || hh <= 0f) return 0;
+        if (rect.Width <= 0f || rect.Height <= 0f) return 0;
+        var method = radial ? FillMethod : FillMethod.Radial360;
+        int origin = Math.Clamp(FillOrigin, 0, 3);
+        const float Pi = MathF.PI;
 
-        float start = (Math.Clamp(FillOrigin, 0, 3)) switch { 0 => -MathF.PI / 2f, 1 => 0f, 2 => MathF.PI / 2f, _ => MathF.PI };
+        // The pivot of the sweep and the span it covers, as counter-clockwise angles from the x axis.
+        Vector2 centre;
+        float spanStart, span;
+        switch (method)
+        {
+            case FillMethod.Radial90:
+                centre = origin switch
+                {
+                    0 => new Vector2(rect.XMin, rect.YMin),
+                    1 => new Vector2(rect.XMin, rect.YMax),
+                    2 => new Vector2(rect.XMax, rect.YMax),
+                    _ => new Vector2(rect.XMax, rect.YMin),
+                };
+                spanStart = origin switch { 0 => 0f, 1 => -Pi / 2f, 2 => Pi, _ => Pi / 2f };
+                span = Pi / 2f;
+                break;
+            case FillMethod.Radial180:
+                centre = origin switch
+                {
+                    0 => new Vector2(rect.Center.X, rect.YMin),
+                    1 => new Vector2(rect.XMin, rect.Center.Y),
+                    2 => new Vector2(rect.Center.X, rect.YMax),
+                    _ => new Vector2(rect.XMax, rect.Center.Y),
+                };
+                spanStart = origin switch { 0 => 0f, 1 => -Pi / 2f, 2 => Pi, _ => Pi / 2f };
+                span = Pi;
+                break;
+            default:
+                centre = rect.Center;
+                // A full turn starts at its origin's edge whichever way it turns.
+                spanStart = origin switch { 0 => -Pi / 2f, 1 => 0f, 2 => Pi / 2f, _ => Pi };
+                span = 2f * Pi;
+                break;
+        }
         float direction = FillClockwise ? -1f : 1f;
-        float sweep = f * 2f * MathF.PI;
+        float start = span < 2f * Pi && FillClockwise ? spanStart + span : spanStart;
+        float sweep = f * span;
 
-        // The corners the sweep passes, in the order it meets them.
+        // The corners the sweep passes, in the order it meets them (a corner at the pivot is never passed).
         Span<float> cornerAngles = stackalloc float[4];
         int corners = 0;
         for (int i = 0; i < 4; i++)
         {
-            float cx = i is 0 or 3 ? hw : -hw, cy = i < 2 ? hh : -hh;
-            float relative = (direction * (MathF.Atan2(cy, cx) - start)) % (2f * MathF.PI);
-            if (relative < 0f) relative += 2f * MathF.PI;
-            if (relative <= 0f || relative >= sweep) continue;
+            float cx = (i is 0 or 3 ? rect.XMax : rect.XMin) - centre.X, cy = (i < 2 ? rect.YMax : rect.YMin) - centre.Y;
+            if (MathF.Abs(cx) < 1e-6f && MathF.Abs(cy) < 1e-6f) continue;
+            float relative = (direction * (MathF.Atan2(cy, cx) - start)) % (2f * Pi);
+            if (relative < 0f) relative += 2f * Pi;
+            if (relative <= 1e-5f || relative >= sweep - 1e-5f) continue;
             int at = corners++;
             while (at > 0 && cornerAngles[at - 1] > relative) { cornerAngles[at] = cornerAngles[at - 1]; at--; }
             cornerAngles[at] = relative;
@@ -177,18 +229,19 @@ public sealed class Image : Graphic
 
         int n = 0;
         points[n++] = centre;
-        points[n++] = EdgePoint(centre, hw, hh, start);
-        for (int i = 0; i < corners; i++) points[n++] = EdgePoint(centre, hw, hh, start + direction * cornerAngles[i]);
-        points[n++] = EdgePoint(centre, hw, hh, start + direction * sweep);
+        points[n++] = EdgePoint(rect, centre, start);
+        for (int i = 0; i < corners; i++) points[n++] = EdgePoint(rect, centre, start + direction * cornerAngles[i]);
+        points[n++] = EdgePoint(rect, centre, start + direction * sweep);
         return n;
     }
 
-    private static Vector2 EdgePoint(Vector2 centre, float hw, float hh, float angle)
+    /// <summary>Where the ray from <paramref name="from"/> (inside or on <paramref name="rect"/>) at <paramref name="angle"/> leaves the rectangle.</summary>
+    private static Vector2 EdgePoint(Rect rect, Vector2 from, float angle)
     {
         float dx = MathF.Cos(angle), dy = MathF.Sin(angle);
-        float tx = MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.PositiveInfinity;
-        float ty = MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.PositiveInfinity;
-        float t = MathF.Min(tx, ty);
-        return new Vector2(centre.X + dx * t, centre.Y + dy * t);
+        float tx = dx > 1e-6f ? (rect.XMax - from.X) / dx : dx < -1e-6f ? (rect.XMin - from.X) / dx : float.PositiveInfinity;
+        float ty = dy > 1e-6f ? (rect.YMax - from.Y) / dy : dy < -1e-6f ? (rect.YMin - from.Y) / dy : float.PositiveInfinity;
+        float t = MathF.Max(0f, MathF.Min(tx, ty));
+        return new Vector2(from.X + dx * t, from.Y + dy * t);
     }
 }

@@ -37,6 +37,8 @@ public sealed class Text : Graphic
     private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
     private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
     private bool _richText;
+    private bool _bestFit;
+    private int _minSize = 10;
 
     /// <summary>The text shown; null is kept as the empty text.</summary>
     public string Value
@@ -67,6 +69,16 @@ public sealed class Text : Graphic
 
     /// <summary>Whether markup tags are interpreted; off by default, so the text is shown exactly as written.</summary>
     public bool RichText { get => _richText; set { if (_richText == value) return; _richText = value; Changed(); } }
+
+    /// <summary>
+    /// Shrink the text to fit its rectangle: it is drawn at the largest size from <see cref="FontSize"/> down to
+    /// <see cref="ResizeTextMinSize"/> whose lines fit the rectangle's width (unless wrapping) and height. A long
+    /// translation then stays inside its button instead of running over the edge.
+    /// </summary>
+    public bool ResizeTextForBestFit { get => _bestFit; set { if (_bestFit == value) return; _bestFit = value; Changed(); } }
+
+    /// <summary>The smallest size <see cref="ResizeTextForBestFit"/> may shrink to; below it the text overflows as set.</summary>
+    public int ResizeTextMinSize { get => _minSize; set { if (_minSize == value) return; _minSize = Math.Max(1, value); Changed(); } }
 
     /// <summary>Increases with every change of the text or how it is set.</summary>
     public int Version { get; private set; }

@@ -5,14 +5,14 @@ using Ballchain.Engine.Scenes;
 
 namespace Ballchain.Engine.UI;
 
-/// <summary>Lays out the canvases, routes the pointer to the UI and lists what the host draws.</summary>
+/// <summary>Lays out the canvases and lists what the host draws; the pointer is routed by <see cref="PointerRouter"/> and hit-tested by <see cref="UiHitTest"/>.</summary>
 /// <remarks>
 /// <para><b>Layout pass</b> (<see cref="UpdateLayout"/>): root canvases are placed for the current screen (scale
 /// factor, root rectangle), then, when anything that can move them has changed, size fitters and layout groups run
 /// from the top of the tree down. Rectangles themselves are kept current eagerly by <see cref="RectTransform"/>.
 /// The pass runs in the input step of every frame and again at the start of <see cref="CollectDrawItems"/>; when
 /// nothing changed it only checks, and it never allocates in steady play.</para>
-/// <para><b>Pointer</b> (<see cref="ProcessPointer"/>, the first step of the frame, right after the input snapshot):
+/// <para><b>Pointer</b> (<see cref="ProcessPointer"/>, in the first step of the frame, after the input snapshot and Start):
 /// canvases are hit top-most first (overlay canvases before camera and world canvases, then higher
 /// <see cref="Canvas.SortOrder"/> first); inside a canvas later siblings lie on top of earlier ones and children on
 /// top of their parent. The first active, enabled <see cref="Graphic.RaycastTarget"/> graphic whose rectangle holds
@@ -33,38 +33,36 @@ public sealed class UiSystem
     private readonly List<Selectable> _selectables = new(32);
     private readonly List<Component> _drivers = new(16);
     private readonly List<int> _driverKeys = new(16);
-    private readonly PointerEventData _event = new();
 
     private int _layoutGeneration;
     private int _lastLayoutGeneration = -1;
     private int _interactionVersion;
     private int _lastInteractionVersion;
 
-    private IPointerEnterHandler? _hovered;
-    private IPointerDownHandler? _downHandler;
-    private IPointerUpHandler? _upHandler;
-    private IPointerClickHandler? _clickHandler;
-    private IDragHandler? _dragHandler;
-    private bool _pressActive;
-    private Vector2 _lastPosition;
-    private bool _hasLastPosition;
+    private readonly PointerRouter _pointer;
 
-    internal UiSystem(GameEngine engine) => _engine = engine;
+    internal UiSystem(GameEngine engine)
+    {
+        _engine = engine;
+        _pointer = new PointerRouter(engine, this);
+    }
 
     /// <summary>True when the pointer is over a graphic that takes pointer input (as of this frame's input step).</summary>
-    public bool IsPointerOverUi { get; private set; }
+    public bool IsPointerOverUi => _pointer.IsPointerOverUi;
 
     /// <summary>The object of the top-most graphic under the pointer (as of this frame's input step), or null.</summary>
-    public GameObject? PointerTarget { get; private set; }
+    public GameObject? PointerTarget => _pointer.PointerTarget;
 
     /// <summary>How far, in screen pixels, a held pointer must move before a drag begins (and the press stops being a click).</summary>
-    public float DragThreshold { get; set; } = 10f;
+    public float DragThreshold { get => _pointer.DragThreshold; set => _pointer.DragThreshold = value; }
 
     /// <summary>Measures text for layout groups and size fitters; the host sets it. Without one, texts have no preferred size.</summary>
     public ITextMeasurer? TextMeasurer { get; set; }
 
     /// <summary>Enabled canvases in drawing order, as of the last layout pass (canvases inside other canvases included; they draw with their root).</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    internal List<Canvas> CanvasList => _canvases;
 
     /// <summary>The display's safe area in screen pixels (origin bottom-left); <see cref="Canvas.GetSafeAreaAnchors"/> turns it into anchors.</summary>
     public Rect SafeArea => _engine.Display.SafeArea;
@@ -103,7 +101,14 @@ public sealed class UiSystem
     }
 
     /// <summary>The top-most graphic under a screen point that takes the pointer, or null (see the remarks for the rules).</summary>
-    public Graphic? Raycast(Vector2 screenPosition) => Raycast(screenPosition, out _);
+    public Graphic? Raycast(Vector2 screenPosition) => UiHitTest.Raycast(_canvases, screenPosition, out _);
+
+    /// <summary>Right after Start in the frame's input step: lays out, then hit-tests the pointer, sends pointer events and runs clicks.</summary>
+    internal void ProcessPointer(in InputSnapshot input)
+    {
+        UpdateLayout();
+        _pointer.Route(input);
+    }
 
     /// <summary>
     /// Fills <paramref name="items"/> (cleared first) with every visible graphic in drawing order: root canvases in
@@ -138,81 +143,7 @@ public sealed class UiSystem
         Vector3 origin, direction = Vector3.UnitZ;
         if (canvas is null) origin = new Vector3(screenPosition, 0f);
         else if (!canvas.TryGetPointerRay(screenPosition, out origin, out direction)) return false;
-        return LocalPoint(rect, origin, direction, out local);
-    }
-
-    /// <summary>Right after the input snapshot: lays out, hit-tests the pointer, sends pointer events and runs clicks.</summary>
-    internal void ProcessPointer(in InputSnapshot input)
-    {
-        UpdateLayout();
-        var position = input.Position;
-        var hit = Raycast(position, out var hitCanvas);
-        var target = hit?.GameObject;
-        IsPointerOverUi = hit is not null;
-        PointerTarget = target;
-
-        var data = _event;
-        data.Position = position;
-        data.Delta = _hasLastPosition ? position - _lastPosition : Vector2.Zero;
-        data.Target = target;
-        data.TargetCanvas = hitCanvas;
-        _lastPosition = position;
-        _hasLastPosition = true;
-
-        // Hover.
-        var hovered = FindHandler<IPointerEnterHandler>(target);
-        if (!ReferenceEquals(hovered, _hovered))
-        {
-            if (_hovered is IPointerExitHandler exit && IsAlive(exit))
-                _engine.InvokeGuarded(static s => s.Handler.OnPointerExit(s.Data), (Handler: exit, Data: data), "UI pointer exit");
-            _hovered = hovered;
-            if (hovered is not null)
-                _engine.InvokeGuarded(static s => s.Handler.OnPointerEnter(s.Data), (Handler: hovered, Data: data), "UI pointer enter");
-        }
-
-        if (input.Pressed)
-        {
-            data.PressPosition = position;
-            data.EligibleForClick = true;
-            data.IsDragging = false;
-            _pressActive = true;
-            _downHandler = FindHandler<IPointerDownHandler>(target);
-            _upHandler = FindHandler<IPointerUpHandler>(target);
-            _clickHandler = FindHandler<IPointerClickHandler>(target);
-            _dragHandler = FindHandler<IDragHandler>(target);
-            if (_downHandler is { } down)
-                _engine.InvokeGuarded(static s => s.Handler.OnPointerDown(s.Data), (Handler: down, Data: data), "UI pointer down");
-        }
-
-        if (_pressActive && _dragHandler is { } drag && IsAlive(drag) && (input.Held || input.Released))
-        {
-            if (!data.IsDragging && Vector2.Distance(position, data.PressPosition) >= DragThreshold)
-            {
-                data.IsDragging = true;
-                data.EligibleForClick = false;
-                if (drag is IBeginDragHandler begin)
-                    _engine.InvokeGuarded(static s => s.Handler.OnBeginDrag(s.Data), (Handler: begin, Data: data), "UI begin drag");
-            }
-            if (data.IsDragging && data.Delta != Vector2.Zero)
-                _engine.InvokeGuarded(static s => s.Handler.OnDrag(s.Data), (Handler: drag, Data: data), "UI drag");
-        }
-
-        if (input.Released && _pressActive)
-        {
-            if (_upHandler is { } up && IsAlive(up))
-                _engine.InvokeGuarded(static s => s.Handler.OnPointerUp(s.Data), (Handler: up, Data: data), "UI pointer up");
-            if (data.EligibleForClick && _clickHandler is { } click && IsAlive(click)
-                && ReferenceEquals(FindHandler<IPointerClickHandler>(target), click))
-                _engine.InvokeGuarded(static s => s.Handler.OnPointerClick(s.Data), (Handler: click, Data: data), "UI click");
-            if (data.IsDragging && _dragHandler is IEndDragHandler end && IsAlive(end))
-                _engine.InvokeGuarded(static s => s.Handler.OnEndDrag(s.Data), (Handler: end, Data: data), "UI end drag");
-            data.IsDragging = false;
-            _pressActive = false;
-            _downHandler = null;
-            _upHandler = null;
-            _clickHandler = null;
-            _dragHandler = null;
-        }
+        return UiHitTest.LocalPoint(rect, origin, direction, out local);
     }
 
     internal void MarkLayoutChanged() => _layoutGeneration++;
@@ -250,43 +181,6 @@ public sealed class UiSystem
         _driverKeys.RemoveAt(index);
     }
 
-    private Graphic? Raycast(Vector2 screen, out Canvas? hitCanvas)
-    {
-        hitCanvas = null;
-        for (int i = _canvases.Count - 1; i >= 0; i--)
-        {
-            var canvas = _canvases[i];
-            if (!canvas.ReceivesPointer || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas || canvas.GameObject.RectTransform is not { } root) continue;
-            if (!canvas.TryGetPointerRay(screen, out var origin, out var direction)) continue;
-            var hit = HitNode(root, origin, direction, blocks: true);
-            if (hit is not null) { hitCanvas = canvas; return hit; }
-        }
-        return null;
-    }
-
-    /// <summary>Children from the last to the first (the later on top), then the node itself.</summary>
-    private static Graphic? HitNode(Transform node, Vector3 origin, Vector3 direction, bool blocks)
-    {
-        var go = node.GameObject;
-        if (!go.ActiveInHierarchy) return null;
-        var group = CanvasGroup.Find(go);
-        if (group is not null) blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
-        var rt = node as RectTransform;
-        if (rt is not null && RectMask.IsOn(go) && !(LocalPoint(rt, origin, direction, out var inMask) && rt.Rect.Contains(inMask))) return null;
-
-        var children = node.ChildList;
-        for (int i = children.Count - 1; i >= 0; i--)
-        {
-            var hit = HitNode(children[i], origin, direction, blocks);
-            if (hit is not null) return hit;
-        }
-
-        if (!blocks || rt is null) return null;
-        var graphic = FindGraphic(go);
-        if (graphic is null || !graphic.RaycastTarget) return null;
-        return LocalPoint(rt, origin, direction, out var local) && rt.Rect.Contains(local) ? graphic : null;
-    }
-
     private static void CollectNode(Transform node, Canvas canvas, UiSpace space, Matrix4x4 toOutput, bool identity,
         float alpha, bool clipped, Rect clip, List<UiDrawItem> items)
     {
@@ -298,7 +192,7 @@ public sealed class UiSystem
         if (node is RectTransform rt)
         {
             var matrix = identity ? rt.LocalToWorld : rt.LocalToWorld * toOutput;
-            var graphic = FindGraphic(go);
+            var graphic = UiHitTest.FindGraphic(go);
             if (graphic is not null && !(graphic is Text { Value.Length: 0 }))
             {
                 var color = graphic.Color * graphic.Tint;
@@ -319,27 +213,6 @@ public sealed class UiSystem
             CollectNode(children[i], canvas, space, toOutput, identity, alpha, clipped, clip, items);
     }
 
-    private static Graphic? FindGraphic(GameObject go)
-    {
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Graphic g && g.IsActiveAndEnabled) return g;
-        return null;
-    }
-
-    /// <summary>Where the line origin + t·direction (world space) meets the rectangle's plane, in its local space.</summary>
-    private static bool LocalPoint(RectTransform rt, Vector3 origin, Vector3 direction, out Vector2 local)
-    {
-        local = default;
-        if (!Matrix4x4.Invert(rt.LocalToWorld, out var inverse)) return false;
-        var o = Vector3.Transform(origin, inverse);
-        var d = Vector3.TransformNormal(direction, inverse);
-        if (MathF.Abs(d.Z) < 1e-12f) return false;
-        float t = -o.Z / d.Z;
-        local = new Vector2(o.X + d.X * t, o.Y + d.Y * t);
-        return true;
-    }
-
     private static Rect Bounds(Rect r, Matrix4x4 m)
     {
         var a = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0f), m);
@@ -357,19 +230,6 @@ public sealed class UiSystem
         var max = Vector2.Max(min, Vector2.Min(a.Max, b.Max));
         return Rect.FromMinMax(min, max);
     }
-
-    private static T? FindHandler<T>(GameObject? start) where T : class
-    {
-        for (var t = start?.Transform; t is not null; t = t.Parent)
-        {
-            var components = t.GameObject.Components;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is T handler && components[i].IsActiveAndEnabled) return handler;
-        }
-        return null;
-    }
-
-    private static bool IsAlive(object handler) => handler is Component { IsAlive: true };
 
     /// <summary>Stable insertion sort: world and camera canvases, then overlays; rising sort order; ties keep their order.</summary>
     private void SortCanvases()

@@ -117,9 +117,16 @@ public partial class MainLoop : Component
     /// <summary>Highest block number of a line: grows by the difficulty step with every ball of the snake.</summary>
     public static int getCurrentMax(int maxBlockValue) => maxBlockValue + Factor * CappedBalls;
 
-    private static int Factor => Instance?.blockDifficultyFactor ?? 0;
+    private static int Factor => Instance?.blockDifficultyFactor ?? 20;
 
     private static int CappedBalls => Paddle.Instance?.CappedBallCount ?? 0;
+
+    /// <summary>Starts the star bonus: a second star while one runs changes nothing. The timed end comes with the main loop's own work.</summary>
+    public void startBonusStar()
+    {
+        if (invincible) return;
+        invincible = true;
+    }
 
     /// <summary>Collects unreferenced memory, then unloads every asset nothing references.</summary>
     public void memoryCleanUp()

@@ -1,23 +1,45 @@
+using System.Globalization;
+using System.Numerics;
+using Ballchain.Engine.Physics;
+using Ballchain.Engine.Scenes;
+using Ballchain.Engine.Tweening;
 using Ballchain.Engine.UI;
+using Ballchain.Game.Core;
 using Ballchain.Game.Level.Pool;
-using Ballchain.Game.Util;
+using Ballchain.Game.Snake;
 
 namespace Ballchain.Game.Level;
 
-/// <summary>A ball pickup: a number of balls the snake gains by touching it.</summary>
-/// <remarks>This part holds what a broken block sets on the pickup it leaves; collecting it comes with the pickups' own work.</remarks>
+/// <summary>A ball pickup: shows a number and adds that many balls to the snake that touches it.</summary>
+/// <remarks>
+/// Fire balls pass through it unless it is <see cref="fireSensible"/>. Collecting shrinks it away before it goes
+/// back to its pool, and <see cref="given"/> keeps a second ball that enters during the shrink from giving again.
+/// </remarks>
 public class BallItem : SpawnItem
 {
+    /// <summary>Marker child whose local y is the item's <see cref="Extent"/>.</summary>
+    public Transform? top;
+
     private int value;
 
     public Text? valueTextComponent;
 
-    /// <summary>Whether a fire ball consumes the item.</summary>
+    private Collider? col;
+
+    public Image? img;
+
+    private readonly float ScaleDuration = 0.2f;
+
+    /// <summary>Whether a fire ball consumes the item (without giving anything).</summary>
     public bool fireSensible;
 
-    /// <summary>Whether the balls have been given.</summary>
+    /// <summary>The picture's size when the item was made.</summary>
+    public Vector2 initSizeDelta;
+
+    /// <summary>Whether the balls have been given; the factory clears it at every hand-out.</summary>
     public bool given;
 
+    /// <summary>The number of balls given; writing another number shows it.</summary>
     public int Value
     {
         get => value;
@@ -29,15 +51,81 @@ public class BallItem : SpawnItem
         }
     }
 
+    /// <summary>Writes a number straight into the field (a block's drop does this, then calls <see cref="OnValueChange"/>).</summary>
+    public void SetValueField(int number) => value = number;
+
+    public override float Extent => top is null ? 0f : top.LocalPosition.Y;
+
     public void OnValueChange()
     {
-        if (valueTextComponent is not null) valueTextComponent.Value = NumberText.Of(value);
+        if (valueTextComponent is not null) valueTextComponent.Value = value.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Shows the item after <paramref name="delay"/> seconds.</summary>
+    protected override void Awake()
+    {
+        col = GetComponentInChildren<Collider>(includeInactive: true);
+        img ??= GetComponentInChildren<Image>(includeInactive: true);
+        if (img?.GameObject.RectTransform is { } rect) initSizeDelta = rect.SizeDelta;
+        given = false;
+        OnValueChange();
+    }
+
+    /// <summary>Shows or hides the picture, the number and the trigger together.</summary>
+    public void showNow(bool show)
+    {
+        if (img is not null) img.Enabled = show;
+        if (valueTextComponent is not null) valueTextComponent.Enabled = show;
+        if (col is not null) col.Enabled = show;
+    }
+
+    /// <summary>Hides the number and shrinks the item away, then sends it back to its pool.</summary>
+    public void Hit()
+    {
+        if (valueTextComponent is not null) valueTextComponent.Enabled = false;
+        Transform.KillTweens();
+        Transform.ScaleTo(0f, ScaleDuration);
+        CancelInvoke(nameof(DestroyPoolInstance));
+        Invoke(nameof(DestroyPoolInstance), ScaleDuration);
+    }
+
+    /// <summary>Hides the item at once and grows it back in after <paramref name="delay"/> seconds.</summary>
     public void scaleInAfterDelay(float delay)
     {
-        _ = delay;
-        GameObject.SetActive(true);
+        showNow(false);
+        var scale = Transform.LocalScale;
+        Transform.KillTweens();
+        Engine.Tweens.Sequence()
+            .AppendInterval(delay)
+            .AppendCallback(static state => ((BallItem)state!).showNow(true), this)
+            .Append(Transform.ScaleTo(scale, ScaleDuration))
+            .SetTarget(Transform);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(Ball.BallTag) || other.GameObject.GetComponent<Ball>() is not { } ball) return;
+        var main = MainLoop.Instance;
+        if (ball.type != BallType.FireBall)
+        {
+            bool inMenuOrContinue = main is not null && (main.inMenu || main.continueUIState);
+            if (!inMenuOrContinue && !given)
+            {
+                ball.Paddle?.Give(value);
+                given = true;
+            }
+            Hit();
+            main?.PlaySFX(0);
+            return;
+        }
+        if (!fireSensible) return;
+        Hit();
+        main?.PlaySFX(0);
+    }
+
+    /// <summary>Leaving the field (collected or left behind) ends the item's animations and its pending return.</summary>
+    protected override void OnDisable()
+    {
+        CancelInvoke(nameof(DestroyPoolInstance));
+        Transform.KillTweens();
     }
 }

@@ -62,6 +62,7 @@ internal static class GameSerializer
     /// <summary>True for the values <see cref="Serialize(object)"/> can write.</summary>
     public static bool IsSupported(object value) => value is TallowfenPlayerData or string or byte[] or List<int> or Dictionary<string, int> or Guid;
 
+    /// <exception cref="SerializationException">The value is of a kind the game does not store.</exception>
     public static byte[] Serialize(object graph)
     {
         var ms = new MemoryStream(512);
@@ -69,12 +70,30 @@ internal static class GameSerializer
         return ms.ToArray();
     }
 
+    /// <summary>
+    /// The stream of a value that is to be stored: as <see cref="Serialize(object)"/>, held to the limits
+    /// <see cref="GameDeserializer"/> reads within, so nothing is ever saved that would not load again.
+    /// </summary>
+    /// <exception cref="SerializationException">
+    /// The value is of a kind the game does not store, or has more elements, objects or bytes than are read back.
+    /// </exception>
+    public static byte[] SerializeForStorage(object graph)
+    {
+        var ms = new MemoryStream(512);
+        Serialize(graph, ms, checkLimits: true);
+        if (ms.Length > GameDeserializer.MaxStreamBytes)
+            throw new SerializationException($"The value takes {ms.Length} bytes, more than the {GameDeserializer.MaxStreamBytes} a stored value may.");
+        return ms.ToArray();
+    }
+
     /// <exception cref="SerializationException">The value is of a kind the game does not store.</exception>
-    public static void Serialize(object graph, Stream stream)
+    public static void Serialize(object graph, Stream stream) => Serialize(graph, stream, checkLimits: false);
+
+    private static void Serialize(object graph, Stream stream, bool checkLimits)
     {
         ArgumentNullException.ThrowIfNull(graph);
         if (!IsSupported(graph)) throw new SerializationException($"Type '{graph.GetType().FullName}' cannot be stored.");
-        var graphWriter = new GraphWriter(new NrbfRecordWriter(stream));
+        var graphWriter = new GraphWriter(new NrbfRecordWriter(stream), checkLimits);
         graphWriter.Write(graph);
     }
 
@@ -84,7 +103,13 @@ internal static class GameSerializer
         private readonly Queue<(int Id, object Value)> _pending = new();
         private int _lastId;
 
-        public GraphWriter(NrbfRecordWriter writer) => _w = writer;
+        private readonly bool _checkLimits;
+
+        public GraphWriter(NrbfRecordWriter writer, bool checkLimits)
+        {
+            _w = writer;
+            _checkLimits = checkLimits;
+        }
 
         public void Write(object root)
         {
@@ -93,6 +118,8 @@ internal static class GameSerializer
             if (root is TallowfenPlayerData record) WritePlayerData(rootId, record);
             else WriteObject(rootId, root);
             while (_pending.TryDequeue(out var next)) WriteObject(next.Id, next.Value);
+            if (_checkLimits && _lastId > GameDeserializer.MaxRecords)
+                throw new SerializationException($"The value is made of {_lastId} objects, more than the {GameDeserializer.MaxRecords} a stored value may.");
             _w.End();
             _w.Flush();
         }
@@ -148,6 +175,7 @@ internal static class GameSerializer
                     _w.Int32Array(id, ints);
                     break;
                 case List<int> list:
+                    CheckElements(list.Count);
                     _w.ClassStart(system: true, id, NrbfNames.ListOfInt32, ListMembers);
                     _w.MemberTypes(ListTypes);
                     // The list's backing array travels as its own record, cut to the used length.
@@ -156,6 +184,7 @@ internal static class GameSerializer
                     _w.Value(0);
                     break;
                 case Dictionary<string, int> map:
+                    CheckElements(map.Count);
                     WriteDictionary(id, map);
                     break;
                 case ComparerMarker:
@@ -173,6 +202,12 @@ internal static class GameSerializer
                 default:
                     throw new SerializationException($"Type '{value.GetType().FullName}' cannot be stored.");
             }
+        }
+
+        private void CheckElements(int count)
+        {
+            if (_checkLimits && count > GameDeserializer.MaxElements)
+                throw new SerializationException($"A collection of {count} elements is more than the {GameDeserializer.MaxElements} a stored value may hold.");
         }
 
         private void WriteDictionary(int id, Dictionary<string, int> map)

@@ -46,17 +46,30 @@ public sealed class PlayerDataManager : GenericSingleton<PlayerDataManager>
         isLoaded = true;
     }
 
-    /// <summary>Writes <see cref="playerData"/> to "PlayerData.slash". A failure is dropped without a message.</summary>
+    // True from a failed save to the next one that works, so a failure is told once, not once a second.
+    private static bool saveFailing;
+
+    /// <summary>
+    /// Writes <see cref="playerData"/> to "PlayerData.slash". A failure never reaches the caller: the first of a run
+    /// of failures logs one warning, and the next save that works says so.
+    /// </summary>
     public static void SavePlayerData()
     {
+        // With no record there is nothing to write.
+        if (playerData is null) return;
         try
         {
-            Utilities.Save(playerData!, PrefsKeys.PlayerData);
+            Utilities.Save(playerData, PrefsKeys.PlayerData);
+            if (saveFailing) GameLog.Info("The player record is saved again");
+            saveFailing = false;
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Saving runs every second and after every change; one that fails (a full disk, no record yet) is
-            // followed by the next, and the last good file stays loadable meanwhile.
+            // Saving runs every second and after every change; one that fails (a full disk, a record too large to
+            // read back) is followed by the next, and the last good file stays loadable meanwhile.
+            if (!saveFailing)
+                GameLog.Warning($"The player record could not be saved ({e.Message}); the last saved record stays on disk and the game goes on");
+            saveFailing = true;
         }
     }
 
@@ -65,7 +78,9 @@ public sealed class PlayerDataManager : GenericSingleton<PlayerDataManager>
         string path;
         try
         {
-            path = Path.Combine(Utilities.SavePath, PrefsKeys.PlayerData + Utilities.SaveExtensionName);
+            string folder = Utilities.SavePath;
+            if (folder.Length == 0) return; // no data directory: there is no file to keep
+            path = Path.Combine(folder, PrefsKeys.PlayerData + Utilities.SaveExtensionName);
         }
         catch (ArgumentException)
         {
@@ -81,6 +96,7 @@ public sealed class PlayerDataManager : GenericSingleton<PlayerDataManager>
     {
         playerData = null;
         isLoaded = false;
+        saveFailing = false;
         ResetStatics();
     }
 }

@@ -34,6 +34,9 @@ internal static class SaveFile
     public const string TemporarySuffix = ".tmp";
     public const string PreviousSuffix = ".prev";
 
+    /// <summary>The largest save file read at all; saving refuses to write a larger one.</summary>
+    public const int MaximumFileBytes = GameDeserializer.MaxStreamBytes;
+
     /// <summary>Called after each step of a save; a test throws from it to stand for a crash at that point.</summary>
     [ThreadStatic] internal static Action<SaveStep>? StepHook;
 
@@ -41,10 +44,18 @@ internal static class SaveFile
     {
         string temporary = path + TemporarySuffix;
         string previous = path + PreviousSuffix;
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+        try
         {
+            using var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
             stream.Write(content);
             stream.Flush(flushToDisk: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk fails here, before the save file is touched: it keeps the last good save. The part written
+            // is of no use to anyone.
+            TryDelete(temporary);
+            throw;
         }
         StepHook?.Invoke(SaveStep.TemporaryWritten);
 
@@ -70,13 +81,16 @@ internal static class SaveFile
         if (File.Exists(previous)) File.Delete(previous);
     }
 
-    /// <summary>The whole file, or null when it is missing, unreadable or larger than a save can be.</summary>
+    /// <summary>
+    /// The whole file, or null when it is missing, unreadable, larger than a save can be, or not a plain file at all (a
+    /// pipe there is never opened: reading one waits for a writer that never comes).
+    /// </summary>
     public static byte[]? ReadCapped(string path)
     {
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            if (stream.Length > GameDeserializer.MaxStreamBytes) return null;
+            using var stream = RegularFile.TryOpenRead(path, MaximumFileBytes, out _);
+            if (stream is null || stream.Length > MaximumFileBytes) return null;
             var bytes = new byte[stream.Length];
             stream.ReadExactly(bytes);
             return bytes;
@@ -94,6 +108,9 @@ internal static class SaveFile
     /// </summary>
     public static object? Read(string path, KeyValueStore store, string idKey, Func<byte[], (object Value, string Id)?> parse)
     {
+        // Saves run to the end on the one thread that also loads, so a temporary file seen here was left by a save
+        // that a crash cut short, before it replaced anything.
+        RemoveLeftover(path + TemporarySuffix);
         if (!store.HasKey(idKey)) return null;
         string storedId = store.GetString(idKey, "");
         return ReadOne(path, storedId, parse) ?? ReadOne(path + PreviousSuffix, storedId, parse);
@@ -106,6 +123,25 @@ internal static class SaveFile
         var parsed = parse(bytes);
         if (parsed is not { } p) return null;
         return string.Equals(p.Id, storedId, StringComparison.Ordinal) ? p.Value : null;
+    }
+
+    /// <summary>Deletes what a crashed save left at <paramref name="temporary"/>: a file or a link, never a directory.</summary>
+    public static void RemoveLeftover(string temporary)
+    {
+        var info = new FileInfo(temporary);
+        if (info.Exists || info.LinkTarget is not null) TryDelete(temporary);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left behind; the next save writes over it.
+        }
     }
 
     public const string DamagedInfix = ".corrupt-";

@@ -19,8 +19,19 @@ public static partial class Utilities
 {
     public const string SaveFolderName = "Save";
 
-    /// <summary>The per-user data directory of the running engine joined with "Save".</summary>
-    public static string SavePath => Path.Combine(GameEngine.Current?.DataPath ?? DataDirectory.ResolveDefault(), SaveFolderName);
+    /// <summary>
+    /// The per-user data directory of the running engine joined with "Save"; empty when there is no such directory,
+    /// and then nothing is saved to it (the values stay in memory).
+    /// </summary>
+    public static string SavePath
+    {
+        get
+        {
+            var engine = GameEngine.Current;
+            string? data = engine is null ? DataDirectory.TryResolveDefault() : engine.HasDataDirectory ? engine.DataPath : null;
+            return data is null ? "" : Path.Combine(data, SaveFolderName);
+        }
+    }
 
     public static string SaveExtensionName { get; set; } = ".slash";
 
@@ -31,16 +42,20 @@ public static partial class Utilities
     /// Writes <paramref name="data"/> to the save file of <paramref name="key"/> and stores its checksum id under
     /// <paramref name="key"/> + "MD5". A crash at any point leaves the old or the new save, both loadable.
     /// </summary>
-    /// <exception cref="SerializationException">The value is of a kind the game does not store.</exception>
+    /// <exception cref="SerializationException">
+    /// The value is of a kind the game does not store, or too large to be read back; nothing is written then.
+    /// </exception>
     public static void Save(object data, string key, string? location = null, string? extension = null)
     {
         ArgumentNullException.ThrowIfNull(data);
         var store = RequireStore();
+        if (NowhereToSave(location)) return;
         var (directory, path) = SaveLocation(key, location, extension);
         Directory.CreateDirectory(directory);
         SetEnvironmentVariableForSerialization();
-        var inner = ObjectToByteArray(data)!;
+        var inner = GameSerializer.SerializeForStorage(data);
         var envelope = SaveEnvelope.Build(Convert.ToBase64String(inner));
+        CheckReadable(envelope.Length);
         // Nothing follows the envelope in the file we write, so the id is that of no bytes.
         SaveFile.Write(path, envelope, store, PrefsKeys.Checksum(key), ChecksumId.OfTrailingBytes(ReadOnlySpan<byte>.Empty));
     }
@@ -49,7 +64,7 @@ public static partial class Utilities
     public static object? Load(string key, string? location = null, string? extension = null)
     {
         var store = GameEngine.Current?.Store;
-        if (store is null) return null;
+        if (store is null || NowhereToSave(location)) return null;
         var (directory, path) = SaveLocation(key, location, extension);
         if (!Directory.Exists(directory)) return null;
         return SaveFile.Read(path, store, PrefsKeys.Checksum(key), ParseEnvelope);
@@ -71,6 +86,7 @@ public static partial class Utilities
     {
         ArgumentNullException.ThrowIfNull(data);
         var store = RequireStore();
+        if (NowhereToSave(location)) return "";
         var (directory, path) = SaveLocation(key, location, extension);
         Directory.CreateDirectory(directory);
         SetEnvironmentVariableForSerialization();
@@ -78,13 +94,16 @@ public static partial class Utilities
         {
             case ESaveTypes.Unreadable:
             {
-                var base64 = Convert.ToBase64String(GameSerializer.Serialize(data));
-                SaveFile.Write(path, SaveEnvelope.Build(base64), store, PrefsKeys.Checksum(key), ChecksumId.OfTrailingBytes(ReadOnlySpan<byte>.Empty));
+                var base64 = Convert.ToBase64String(GameSerializer.SerializeForStorage(data));
+                var envelope = SaveEnvelope.Build(base64);
+                CheckReadable(envelope.Length);
+                SaveFile.Write(path, envelope, store, PrefsKeys.Checksum(key), ChecksumId.OfTrailingBytes(ReadOnlySpan<byte>.Empty));
                 return base64;
             }
             case ESaveTypes.Readable:
             {
                 var bytes = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(data);
+                CheckReadable(bytes.Length);
                 // A readable file has no envelope: the id covers its whole content.
                 SaveFile.Write(path, bytes, store, PrefsKeys.Checksum(key), ChecksumId.OfTrailingBytes(bytes));
                 return data;
@@ -98,7 +117,7 @@ public static partial class Utilities
     public static string? LoadJsonData(string key, string? location = null, string? extension = null)
     {
         var store = GameEngine.Current?.Store;
-        if (store is null) return null;
+        if (store is null || NowhereToSave(location)) return null;
         var (directory, path) = SaveLocation(key, location, extension);
         if (!Directory.Exists(directory)) return null;
         object? value = DataSaveType switch
@@ -189,6 +208,19 @@ public static partial class Utilities
     public static void SetEnvironmentVariableForSerialization()
     {
     }
+
+    /// <summary>A file is written only when loading would read it: the loader reads no file larger than its cap.</summary>
+    private static void CheckReadable(long fileBytes)
+    {
+        if (fileBytes > SaveFile.MaximumFileBytes)
+            throw new SerializationException($"The save would take {fileBytes} bytes, more than the {SaveFile.MaximumFileBytes} a save file may; nothing was written.");
+    }
+
+    /// <summary>
+    /// True when no place was given and the user has no data directory: the engine said so once at start, and
+    /// nothing goes anywhere else (least of all a shared temporary folder).
+    /// </summary>
+    private static bool NowhereToSave(string? location) => location is null && SavePath.Length == 0;
 
     private static KeyValueStore RequireStore() =>
         GameEngine.Current?.Store ?? throw new InvalidOperationException("Saving needs a running engine for its key-value store");

@@ -27,13 +27,39 @@ public class DataDirectoryTests
         Assert.Equal(System.IO.Path.Combine("/appdata", "Ballchain"), path);
     }
 
-    [Fact]
-    public void WithoutAnyHomeTheTemporaryFolderIsUsedRatherThanARelativePath()
+    [Theory]
+    [InlineData(true, "", "")]
+    [InlineData(true, "relative/home", "")]
+    [InlineData(false, "/home/ann", "")]
+    [InlineData(false, "", "relative")]
+    public void WithoutAnyHomeThereIsNoDirectoryNeitherARelativeOneNorTheSharedTemporaryFolder(bool xdgPlatform, string home, string applicationData)
     {
-        var path = DataDirectory.Resolve(xdgPlatform: true, _ => null, home: "", applicationData: "");
+        Assert.Null(DataDirectory.Resolve(xdgPlatform, _ => null, home, applicationData));
+    }
 
-        Assert.True(System.IO.Path.IsPathRooted(path));
-        Assert.Equal(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "Ballchain"), path);
+    [Fact]
+    public void AnEngineWithoutAHomeWarnsOnceKeepsItsSettingsInMemoryAndWritesNothing()
+    {
+        var sink = new MemoryLogSink();
+        var before = DataDirectory.Resolver;
+        DataDirectory.Resolver = () => null;
+        try
+        {
+            var engine = new GameEngine(new EngineOptions { LogSinks = [sink] });
+            engine.Store.SetInt("BestScore", 4);
+            engine.Loop.RunFrames(3, 0.02f);
+            engine.Quit();
+
+            Assert.False(engine.HasDataDirectory);
+            Assert.Null(engine.Store.FilePath);
+            Assert.Equal(4, engine.Store.GetInt("BestScore"));
+            Assert.Contains("in memory only", Assert.Single(sink.Lines, l => l.Level == LogLevel.Warning).Message);
+            Assert.Throws<InvalidOperationException>(DataDirectory.ResolveDefault);
+        }
+        finally
+        {
+            DataDirectory.Resolver = before;
+        }
     }
 
     [Fact]

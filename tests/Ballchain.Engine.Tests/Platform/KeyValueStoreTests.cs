@@ -279,3 +279,182 @@ public class KeyValueStoreTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(_dir.Path));
     }
 }
+
+/// <summary>The last good copy of the store: kept by every save, read when the file itself is damaged.</summary>
+public class KeyValueStoreBackupTests : IDisposable
+{
+    private readonly TempDirectory _dir = new();
+    private readonly MemoryLogSink _sink = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private string StorePath => _dir.Combine(GameEngine.KeyValueStoreFileName);
+
+    private KeyValueStore Open() => new(StorePath, new Log(_sink));
+
+    /// <summary>Two saves: the file holds the second, its backup the first.</summary>
+    private void SaveTwice()
+    {
+        var store = Open();
+        store.SetString("PlayerDataMD5", "235762675583183");
+        store.SetInt("BestScore", 5);
+        store.Save();
+        store.SetInt("BestScore", 7);
+        store.Save();
+        Assert.True(File.Exists(StorePath + ".bak"));
+        _sink.Clear();
+    }
+
+    public enum Damage { BitFlipped, CutShort, Emptied, Garbage, ReplacedByADirectory, ReplacedByAPipe }
+
+    [Theory]
+    [InlineData(Damage.BitFlipped)]
+    [InlineData(Damage.CutShort)]
+    [InlineData(Damage.Emptied)]
+    [InlineData(Damage.Garbage)]
+    [InlineData(Damage.ReplacedByADirectory)]
+    [InlineData(Damage.ReplacedByAPipe)]
+    public async Task ADamagedFileGivesWayToTheLastGoodCopyWithOneWarning(Damage damage)
+    {
+        SaveTwice();
+        var good = File.ReadAllBytes(StorePath);
+        switch (damage)
+        {
+            case Damage.BitFlipped: good[16] ^= 0x04; File.WriteAllBytes(StorePath, good); break;
+            case Damage.CutShort: File.WriteAllBytes(StorePath, good[..(good.Length - 10)]); break;
+            case Damage.Emptied: File.WriteAllBytes(StorePath, Array.Empty<byte>()); break;
+            case Damage.Garbage: File.WriteAllBytes(StorePath, Encoding.UTF8.GetBytes("not a settings file\n")); break;
+            case Damage.ReplacedByADirectory: File.Delete(StorePath); Directory.CreateDirectory(StorePath); break;
+            case Damage.ReplacedByAPipe: File.Delete(StorePath); Fifo.Create(StorePath); break;
+        }
+
+        var opening = Task.Run(Open);
+        KeyValueStore store;
+        try
+        {
+            store = await opening.WaitAsync(TimeSpan.FromSeconds(30)); // a read that waits on the pipe fails here
+        }
+        catch (TimeoutException)
+        {
+            Fifo.Release(StorePath);
+            throw;
+        }
+
+        Assert.Equal(5, store.GetInt("BestScore"));
+        Assert.Equal("235762675583183", store.GetString("PlayerDataMD5"));
+        var line = Assert.Single(_sink.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(StorePath + ".bak", line.Message);
+        if (damage is Damage.ReplacedByADirectory)
+        {
+            Assert.True(Directory.Exists(StorePath));
+        }
+        else
+        {
+            // The damaged file is kept aside, never deleted.
+            var aside = Assert.Single(Directory.GetFileSystemEntries(_dir.Path, "prefs.kv.corrupt-*"));
+            Assert.Contains(aside, line.Message);
+        }
+    }
+
+    [Fact]
+    public async Task APipeWhereTheFileBelongsIsNeverOpenedSoTheStartGoesOn()
+    {
+        Fifo.Create(StorePath);
+
+        var opening = Task.Run(Open);
+        KeyValueStore store;
+        try
+        {
+            store = await opening.WaitAsync(TimeSpan.FromSeconds(30));
+        }
+        catch (TimeoutException)
+        {
+            Fifo.Release(StorePath);
+            throw;
+        }
+
+        Assert.Equal(0, store.Count);
+        Assert.Equal(LogLevel.Warning, Assert.Single(_sink.Lines).Level);
+        store.SetInt("BestScore", 3);
+        store.Save();
+        Assert.Equal(3, Open().GetInt("BestScore"));
+    }
+
+    [Fact]
+    public void WithNoGoodCopyEitherTheStoreStartsEmptyAndBothFilesAreKept()
+    {
+        SaveTwice();
+        File.WriteAllText(StorePath, "junk");
+        File.WriteAllText(StorePath + ".bak", "junk too");
+
+        var store = Open();
+
+        Assert.Equal(0, store.Count);
+        Assert.Contains("no good copy", Assert.Single(_sink.Lines).Message);
+        Assert.Equal("junk", File.ReadAllText(Assert.Single(Directory.GetFiles(_dir.Path, "prefs.kv.corrupt-*"))));
+        Assert.Equal("junk too", File.ReadAllText(StorePath + ".bak"));
+    }
+
+    [Fact]
+    public void ASaveCutShortBetweenItsTwoRenamesIsReadFromTheBackup()
+    {
+        SaveTwice();
+        File.Move(StorePath, StorePath + ".tmp"); // the new file was written, the old one moved to the backup
+
+        var store = Open();
+
+        Assert.Equal(5, store.GetInt("BestScore"));
+        Assert.Equal(LogLevel.Info, Assert.Single(_sink.Lines).Level);
+    }
+
+    [Fact]
+    public void AFileChangedBehindTheStoresBackNeverReplacesTheBackup()
+    {
+        SaveTwice();
+        var store = Open();
+        File.WriteAllText(StorePath, "written by someone else");
+        store.SetInt("BestScore", 9);
+        store.Save();
+
+        Assert.Equal(9, Open().GetInt("BestScore"));
+        File.Delete(StorePath);
+        Assert.Equal(5, Open().GetInt("BestScore"));
+    }
+
+    [Fact]
+    public void AStoreTooLargeToReadBackIsNotWrittenAndTheFileKeepsItsLastValues()
+    {
+        SaveTwice();
+        var store = Open();
+        store.SetString("huge", new string('x', (int)KeyValueFileFormat.MaximumFileBytes));
+        store.Save();
+
+        Assert.True(store.LastSaveFailed);
+        Assert.Contains(StorePath, Assert.Single(_sink.Lines, l => l.Level == LogLevel.Warning).Message);
+        var reopened = Open();
+        Assert.Equal(7, reopened.GetInt("BestScore"));
+        Assert.False(reopened.HasKey("huge"));
+
+        store.DeleteKey("huge");
+        store.Save();
+        Assert.False(store.LastSaveFailed);
+    }
+
+    [Fact]
+    public void LinesLongerThanTheReadBufferComeBackWhole()
+    {
+        // Several read chunks, with multi-byte characters falling across their edges.
+        string long1 = string.Concat(Enumerable.Repeat("ab\u00e9\u65e5\ud83c\udf89\t\n", 40_000));
+        var store = Open();
+        store.SetString("long", long1);
+        store.SetString("after", "z");
+        store.Save();
+
+        var reopened = Open();
+
+        Assert.Equal(long1, reopened.GetString("long"));
+        Assert.Equal("z", reopened.GetString("after"));
+        Assert.Empty(_sink.Lines);
+    }
+}

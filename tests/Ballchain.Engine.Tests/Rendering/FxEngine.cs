@@ -1,5 +1,6 @@
 using Ballchain.Engine.Audio;
 using Ballchain.Engine.Scenes;
+using Ballchain.Testing;
 
 namespace Ballchain.Engine.Tests.Rendering;
 
@@ -13,14 +14,9 @@ internal static class FxEngine
 
     public static GameEngine Create(out SilentAudioBackend audio, int seed = 1)
     {
-        audio = new SilentAudioBackend();
-        return new GameEngine(new EngineOptions
-        {
-            InMemoryStore = true,
-            ThrowOnCallbackErrors = true,
-            Seed = seed,
-            AudioBackend = audio,
-        });
+        var host = new HeadlessHost(new HeadlessHostOptions { Seed = seed });
+        audio = host.Audio;
+        return host.Engine;
     }
 
     /// <summary>Runs whole frames covering <paramref name="seconds"/>.</summary>

@@ -89,20 +89,26 @@ public class DrawListTests
     }
 
     [Theory]
-    // origin, clockwise, amount → count and end point of the fan on a 100 x 100 image centred on its pivot
-    [InlineData(0, true, 0.25f, 4, -50f, 0f)]        // from the bottom, clockwise: a quarter ends at the left edge
-    [InlineData(0, false, 0.25f, 4, 50f, 0f)]        // counter-clockwise: at the right edge
-    [InlineData(2, true, 0.5f, 5, 0f, -50f)]         // from the top, half: through both right corners to the bottom
-    [InlineData(0, true, 1f, 7, 0f, -50f)]           // full: every corner
-    [InlineData(0, true, 0f, 0, 0f, 0f)]             // empty
-    public void A_radial_fill_is_a_fan_from_the_centre_through_the_corners_it_passes(int origin, bool clockwise, float amount, int count, float endX, float endY)
+    // method, origin, clockwise, amount → count and end point of the fan on a 100 x 100 image centred on its pivot
+    [InlineData(FillMethod.Radial360, 0, true, 0.25f, 4, -50f, 0f)]    // from the bottom, clockwise: a quarter ends at the left edge
+    [InlineData(FillMethod.Radial360, 0, false, 0.25f, 4, 50f, 0f)]    // counter-clockwise: at the right edge
+    [InlineData(FillMethod.Radial360, 2, true, 0.5f, 5, 0f, -50f)]     // from the top, half: through both right corners to the bottom
+    [InlineData(FillMethod.Radial360, 0, true, 1f, 7, 0f, -50f)]       // full: every corner
+    [InlineData(FillMethod.Radial360, 0, true, 0f, 0, 0f, 0f)]         // empty
+    [InlineData(FillMethod.Radial90, 0, true, 0.5f, 3, 50f, 50f)]      // about the bottom-left corner, from the left edge: half way is the far corner
+    [InlineData(FillMethod.Radial90, 0, false, 1f, 4, -50f, 50f)]      // counter-clockwise from the bottom edge, full: round to the top-left
+    [InlineData(FillMethod.Radial90, 2, true, 1f, 4, -50f, 50f)]       // about the top-right corner, clockwise from straight down, full: ends at the top-left
+    [InlineData(FillMethod.Radial180, 0, true, 0.5f, 4, 0f, 50f)]      // about the bottom middle, from the left: half way points straight up
+    [InlineData(FillMethod.Radial180, 2, false, 1f, 5, 50f, 50f)]      // about the top middle, counter-clockwise, full: down and round to the right
+    [InlineData(FillMethod.Radial180, 1, true, 0f, 0, 0f, 0f)]         // empty
+    public void A_radial_fill_is_a_fan_from_its_pivot_through_the_corners_it_passes(FillMethod method, int origin, bool clockwise, float amount, int count, float endX, float endY)
     {
         var engine = TestEngine.Create();
         var canvas = UiFixture.OverlayCanvas(engine);
         var image = UiFixture.Element(engine, canvas.Transform, "ring", Vector2.Zero, new Vector2(100f, 100f)).GameObject.AddComponent<Image>();
         image.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         image.Type = ImageType.Filled;
-        image.FillMethod = FillMethod.Radial360;
+        image.FillMethod = method;
         image.FillOrigin = origin;
         image.FillClockwise = clockwise;
         image.FillAmount = amount;
@@ -112,7 +118,26 @@ public class DrawListTests
 
         Assert.Equal(count, n);
         if (n == 0) return;
-        Assert.Equal(Vector2.Zero, points[0]);
+        var pivot = method switch
+        {
+            FillMethod.Radial90 => origin switch { 0 => new Vector2(-50f, -50f), 1 => new Vector2(-50f, 50f), 2 => new Vector2(50f, 50f), _ => new Vector2(50f, -50f) },
+            FillMethod.Radial180 => origin switch { 0 => new Vector2(0f, -50f), 1 => new Vector2(-50f, 0f), 2 => new Vector2(0f, 50f), _ => new Vector2(50f, 0f) },
+            _ => Vector2.Zero,
+        };
+        Assert.Equal(pivot, points[0]);
+        // Every point of the fan lies in the rectangle, and the fan never folds back on itself.
+        for (int i = 1; i < n; i++)
+        {
+            Assert.InRange(points[i].X, -50.001f, 50.001f);
+            Assert.InRange(points[i].Y, -50.001f, 50.001f);
+            if (i + 1 < n)
+            {
+                var a = points[i] - points[0];
+                var b = points[i + 1] - points[0];
+                float cross = a.X * b.Y - a.Y * b.X;
+                Assert.True(clockwise ? cross <= 1e-3f : cross >= -1e-3f, $"points {i} and {i + 1} turn the wrong way");
+            }
+        }
         Assert.Equal(endX, points[n - 1].X, 3);
         Assert.Equal(endY, points[n - 1].Y, 3);
     }

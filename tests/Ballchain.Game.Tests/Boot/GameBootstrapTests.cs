@@ -2,6 +2,7 @@ using Ballchain.Engine;
 using Ballchain.Engine.Platform;
 using Ballchain.Game.Core;
 using Ballchain.Game.Persistence;
+using Ballchain.Testing;
 
 namespace Ballchain.Game.Tests.Boot;
 
@@ -22,7 +23,7 @@ public sealed class GameBootstrapTests : IDisposable
     private GameEngine StartProcess(string scene, Action<Ballchain.Engine.Scenes.SceneManager>? build = null)
     {
         PlayerDataManager.ResetForNewProcess(); // a new process: statics start empty
-        var engine = new GameEngine(new EngineOptions { DataDirectory = _dataDir, ThrowOnCallbackErrors = true, LogSinks = new ILogSink[] { _log } });
+        var engine = new HeadlessHost(new HeadlessHostOptions { DataDirectory = _dataDir, ExtraLogSinks = [_log] }).Engine;
         engine.Scenes.Register(scene, build ?? (s => s.CreateObject("scene object")));
         GameBootstrap.Start(engine, scene);
         return engine;

@@ -2,6 +2,7 @@ using Ballchain.Engine;
 using Ballchain.Engine.Platform;
 using Ballchain.Game.Core;
 using Ballchain.Game.Persistence;
+using Ballchain.Testing;
 
 namespace Ballchain.Game.Tests.Core;
 
@@ -12,7 +13,7 @@ public sealed class CollisionLayersTests : IDisposable
     public CollisionLayersTests()
     {
         PlayerDataManager.ResetForNewProcess();
-        _engine = new GameEngine(new EngineOptions { InMemoryStore = true, ThrowOnCallbackErrors = true, LogSinks = [new MemoryLogSink()] });
+        _engine = new HeadlessHost().Engine;
         _engine.Scenes.Register("empty", s => s.CreateObject("scene object"));
         GameBootstrap.Start(_engine, "empty");
     }

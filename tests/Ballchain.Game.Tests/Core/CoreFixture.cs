@@ -3,7 +3,9 @@ using Ballchain.Engine.Platform;
 using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
 using Ballchain.Game.Core;
+using Ballchain.Game.Level;
 using Ballchain.Game.Level.Blocks;
+using Ballchain.Testing;
 
 namespace Ballchain.Game.Tests.Core;
 
@@ -18,16 +20,12 @@ internal sealed class CoreFixture
         GameLoader.CurrentGameConfig = null;
         GameLoader.CurrentConfigIndex = 0;
         Block.LowCollisionOnInvincible = false;
-        Log = new MemoryLogSink();
-        Engine = new GameEngine(new EngineOptions
-        {
-            InMemoryStore = true,
-            ThrowOnCallbackErrors = true,
-            LogSinks = [Log],
-            ScreenWidth = screenWidth,
-            ScreenHeight = screenHeight,
-        });
+        Host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = screenWidth, ScreenHeight = screenHeight });
+        Log = Host.Log;
+        Engine = Host.Engine;
     }
+
+    public HeadlessHost Host { get; }
 
     public GameEngine Engine { get; }
 
@@ -42,7 +40,7 @@ internal sealed class CoreFixture
         Scenes.LoadSceneNow(Scene);
     }
 
-    public void Frame() => Engine.Loop.RunFrame(0.02f, default);
+    public void Frame() => Host.RunFrame();
 
     /// <summary>The scene of the boot: a main camera, the main loop with its own record, then the loader with its records.</summary>
     public static Action<SceneManager> BootScene(GameConfig mainLoopConfig, params GameConfig[] loaderConfigs) => scenes =>

@@ -82,15 +82,22 @@ public sealed class LoadFuzzTests
     }
 
     [Fact]
-    public void A_file_over_the_size_cap_is_not_read()
+    public void A_file_over_the_size_cap_is_not_read_and_saving_never_writes_one()
     {
         using var world = new SaveWorld();
-        Utilities.Save(new byte[GameDeserializer.MaxStreamBytes / 4 * 3], "PlayerData");
-        Assert.True(new FileInfo(world.PlayerFile).Length > GameDeserializer.MaxStreamBytes);
-        Assert.Null(Utilities.Load("PlayerData"));
-
         Utilities.Save(new byte[GameDeserializer.MaxStreamBytes / 4], "PlayerData");
         Assert.IsType<byte[]>(Utilities.Load("PlayerData"));
+        var kept = File.ReadAllBytes(world.PlayerFile);
+
+        // A value whose file would pass the cap is refused before anything is written.
+        Assert.Throws<System.Runtime.Serialization.SerializationException>(() => Utilities.Save(new byte[GameDeserializer.MaxStreamBytes / 4 * 3], "PlayerData"));
+        Assert.Equal(kept, File.ReadAllBytes(world.PlayerFile));
+        Assert.IsType<byte[]>(Utilities.Load("PlayerData"));
+
+        // The same file made by hand is not read.
+        File.WriteAllBytes(world.PlayerFile, SaveEnvelope.Build(Convert.ToBase64String(Utilities.ObjectToByteArray(new byte[GameDeserializer.MaxStreamBytes / 4 * 3])!)));
+        Assert.True(new FileInfo(world.PlayerFile).Length > GameDeserializer.MaxStreamBytes);
+        Assert.Null(Utilities.Load("PlayerData"));
     }
 
     private static byte[] Stream(Action<NrbfRecordWriter> write)

@@ -2,6 +2,7 @@ using Ballchain.Engine;
 using Ballchain.Engine.Platform;
 using Ballchain.Game.Persistence;
 using Ballchain.Game.Util;
+using Ballchain.Testing;
 
 namespace Ballchain.Game.Tests.Persistence;
 
@@ -39,8 +40,9 @@ internal sealed class SaveWorld : IDisposable
     {
         PlayerDataManager.ResetForNewProcess();
         SaveFile.StepHook = null;
-        Sink = new MemoryLogSink();
-        Engine = new GameEngine(new EngineOptions { DataDirectory = Directory, ThrowOnCallbackErrors = true, LogSinks = new[] { Sink } });
+        var host = new HeadlessHost(new HeadlessHostOptions { DataDirectory = Directory });
+        Sink = host.Log;
+        Engine = host.Engine;
         Engine.MakeCurrent();
     }
 

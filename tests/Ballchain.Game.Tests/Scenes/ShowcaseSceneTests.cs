@@ -6,6 +6,7 @@ using Ballchain.Engine.Platform;
 using Ballchain.Engine.Rendering;
 using Ballchain.Engine.UI;
 using Ballchain.Game.Persistence;
+using Ballchain.Testing;
 
 namespace Ballchain.Game.Tests.Scenes;
 
@@ -13,21 +14,16 @@ namespace Ballchain.Game.Tests.Scenes;
 public sealed class ShowcaseSceneTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "ballchain-showcase-" + Guid.NewGuid().ToString("N"));
-    private readonly SilentAudioBackend _audio = new();
+    private readonly SilentAudioBackend _audio;
+    private readonly HeadlessHost _host;
     private readonly GameEngine _engine;
 
     public ShowcaseSceneTests()
     {
         PlayerDataManager.ResetForNewProcess();
-        _engine = new GameEngine(new EngineOptions
-        {
-            DataDirectory = _dataDir,
-            ScreenWidth = 540,
-            ScreenHeight = 960,
-            AudioBackend = _audio,
-            ThrowOnCallbackErrors = true,
-            LogSinks = new ILogSink[] { new MemoryLogSink() },
-        });
+        _host = new HeadlessHost(new HeadlessHostOptions { DataDirectory = _dataDir, ScreenWidth = 540, ScreenHeight = 960 });
+        _engine = _host.Engine;
+        _audio = _host.Audio;
         GameBootstrap.Start(_engine, GameBootstrap.ShowcaseScene);
     }
 

@@ -6,6 +6,7 @@ using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
 using Ballchain.Engine.UI;
 using Ballchain.Game.Util;
+using Ballchain.Testing;
 
 namespace Ballchain.Game.Tests.Util;
 
@@ -13,10 +14,7 @@ public sealed class ExtensionsTests
 {
     private static GameEngine MakeEngine(int seed = 1)
     {
-        var engine = new GameEngine(new EngineOptions
-        {
-            InMemoryStore = true, ThrowOnCallbackErrors = true, LogSinks = new[] { new MemoryLogSink() }, Seed = seed,
-        });
+        var engine = new HeadlessHost(new HeadlessHostOptions { Seed = seed }).Engine;
         engine.MakeCurrent();
         return engine;
     }

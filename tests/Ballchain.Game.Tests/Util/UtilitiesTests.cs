@@ -2,6 +2,7 @@ using System.Globalization;
 using Ballchain.Engine;
 using Ballchain.Engine.Platform;
 using Ballchain.Game.Util;
+using Ballchain.Testing;
 
 namespace Ballchain.Game.Tests.Util;
 
@@ -9,11 +10,9 @@ public sealed class UtilitiesTests
 {
     private static (GameEngine Engine, MemoryLogSink Sink) MakeEngine(int width = 1080, int height = 1920, int seed = 1)
     {
-        var sink = new MemoryLogSink();
-        var engine = new GameEngine(new EngineOptions
-        {
-            InMemoryStore = true, ThrowOnCallbackErrors = true, LogSinks = new[] { sink }, ScreenWidth = width, ScreenHeight = height, Seed = seed,
-        });
+        var host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = width, ScreenHeight = height, Seed = seed });
+        var sink = host.Log;
+        var engine = host.Engine;
         engine.MakeCurrent();
         return (engine, sink);
     }

@@ -18,7 +18,7 @@ public class BlockBreakFxPool : Pool<BallFx>
     protected override void Awake()
     {
         if (!StrictSingleton.Register(ref instance, this)) return;
-        StartPool();
+        base.Awake();
     }
 
     protected override void OnDestroy() => StrictSingleton.Unregister(ref instance, this);

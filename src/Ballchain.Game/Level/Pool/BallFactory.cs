@@ -4,32 +4,31 @@ using Ballchain.Game.Snake;
 
 namespace Ballchain.Game.Level.Pool;
 
-/// <summary>The pool of every Ball of the scene, with the operation that hands one out.</summary>
-public class BallFactory : Pool<Ball>
+/// <summary>The pool of every ball: the snake's and the fire balls, with its creation operation on top (one per scene).</summary>
+public sealed class BallFactory : Pool<Ball>
 {
     private static BallFactory? instance;
 
     public static BallFactory? Instance => StrictSingleton.Get(instance);
 
-    /// <summary>Where handed-out instances live.</summary>
+    /// <summary>The object live instances are placed under.</summary>
     public Transform? ballsRoot;
 
-    /// <summary>Where the head ball lives, apart from the body.</summary>
+    /// <summary>Where the snake's head ball is kept (the snake moves it there).</summary>
     public Transform? headRoot;
 
     protected override void Awake()
     {
         if (!StrictSingleton.Register(ref instance, this)) return;
-        StartPool();
+        base.Awake();
     }
 
     protected override void OnDestroy() => StrictSingleton.Unregister(ref instance, this);
 
-    /// <summary>A live Ball under the factory's root.</summary>
+    /// <summary>A live instance under <see cref="ballsRoot"/>.</summary>
     public Ball CreateBall()
     {
-        var item = CreatePoolInstance();
-        item.Transform.SetParent(ballsRoot ?? Transform, worldPositionStays: false);
+        var item = TakeUnder(ballsRoot);
         item.GameObject.SetActive(true);
         return item;
     }

@@ -3,29 +3,30 @@ using Ballchain.Game.Core;
 
 namespace Ballchain.Game.Level.Pool;
 
-/// <summary>The pool of ball pickups, with the operation that hands one out.</summary>
-public class BallItemFactory : Pool<BallItem>
+/// <summary>The pool of the ball pickups, with its creation operation on top (one per scene).</summary>
+public sealed class BallItemFactory : Pool<BallItem>
 {
     private static BallItemFactory? instance;
 
     public static BallItemFactory? Instance => StrictSingleton.Get(instance);
 
-    /// <summary>Where handed-out pickups live.</summary>
+    /// <summary>The object live instances are placed under.</summary>
     public Transform? ballItemsRoot;
 
     protected override void Awake()
     {
         if (!StrictSingleton.Register(ref instance, this)) return;
-        StartPool();
+        base.Awake();
     }
 
     protected override void OnDestroy() => StrictSingleton.Unregister(ref instance, this);
 
-    /// <summary>A live pickup under the factory's root, its text on and not yet given.</summary>
+    /// <summary>A live ball pickup under <see cref="ballItemsRoot"/>, its number shown and ready to give.</summary>
     public BallItem CreateBallItem()
     {
-        var item = CreatePoolInstance();
-        item.Transform.SetParent(ballItemsRoot ?? Transform, worldPositionStays: false);
+        var item = TakeUnder(ballItemsRoot);
+        // A pickup collected last time shrank to nothing: it comes back whole.
+        item.Transform.LocalScale = System.Numerics.Vector3.One;
         if (item.valueTextComponent is not null) item.valueTextComponent.Enabled = true;
         item.given = false;
         item.GameObject.SetActive(true);

@@ -1,32 +1,31 @@
+using Ballchain.Game.Level.Blocks;
 using Ballchain.Engine.Scenes;
 using Ballchain.Game.Core;
-using Ballchain.Game.Level.Blocks;
 
 namespace Ballchain.Game.Level.Pool;
 
-/// <summary>The pool of every Block of the scene, with the operation that hands one out.</summary>
-public class BlockFactory : Pool<Block>
+/// <summary>The pool of the numbered blocks of the field, with its creation operation on top (one per scene).</summary>
+public sealed class BlockFactory : Pool<Block>
 {
     private static BlockFactory? instance;
 
     public static BlockFactory? Instance => StrictSingleton.Get(instance);
 
-    /// <summary>Where handed-out instances live.</summary>
+    /// <summary>The object live instances are placed under.</summary>
     public Transform? blocksRoot;
 
     protected override void Awake()
     {
         if (!StrictSingleton.Register(ref instance, this)) return;
-        StartPool();
+        base.Awake();
     }
 
     protected override void OnDestroy() => StrictSingleton.Unregister(ref instance, this);
 
-    /// <summary>A live Block under the factory's root.</summary>
+    /// <summary>A live instance under <see cref="blocksRoot"/>.</summary>
     public Block CreateBlock()
     {
-        var item = CreatePoolInstance();
-        item.Transform.SetParent(blocksRoot ?? Transform, worldPositionStays: false);
+        var item = TakeUnder(blocksRoot);
         item.GameObject.SetActive(true);
         return item;
     }

@@ -2,46 +2,74 @@ using Ballchain.Engine.Scenes;
 
 namespace Ballchain.Game.Level.Pool;
 
-/// <summary>A last-in-first-out stack of parked instances of one template, pre-filled at start, grown on demand.</summary>
+/// <summary>
+/// A last-in-first-out pool of one kind of instance, cloned from one template. It pre-fills itself when its object
+/// is created and grows by one, for good, whenever it is asked for an instance while empty.
+/// </summary>
+/// <remarks>
+/// The template is a recipe (<see cref="Prefab"/>), so there is no template object to keep inactive: every clone is
+/// built under the pool's object and switched off before its components wake, the way a clone of an inactive
+/// template starts inactive. Its components wake the first time a factory hands it out.
+/// </remarks>
 public class Pool<T> : PoolBase where T : PoolInstance
 {
     private readonly Stack<T> destroyed = new();
 
-    /// <summary>The template every instance is built from.</summary>
+    /// <summary>The template every instance is built from; its root object must carry a <typeparamref name="T"/>.</summary>
     public Prefab? model;
 
-    /// <summary>Instances made at start; raised each time the pool grows.</summary>
+    /// <summary>Instances made at start; raised by one each time the pool grows.</summary>
     public int size;
 
-    /// <summary>Parked instances (for checks).</summary>
+    /// <summary>Instances parked now (for tests and diagnostics).</summary>
     public int ParkedCount => destroyed.Count;
 
-    /// <summary>The pool's start-up step: fills the stack with parked instances.</summary>
-    protected virtual void StartPool() => CreatePool();
+    /// <summary>The pool's start-up step: pre-fill. Factories override their creation step and call this from it.</summary>
+    protected override void Awake() => CreatePool();
 
     private void CreatePool()
     {
+        if (model is null)
+        {
+            Engine.Log.Error($"The pool '{GameObject.Name}' has no template; it stays empty");
+            return;
+        }
         for (int i = 0; i < size; i++) DestroyPoolInstance(InstantiatePoolInstance());
     }
 
     private T InstantiatePoolInstance()
     {
-        if (model is null) throw new InvalidOperationException($"{GetType().Name} has no template to build from");
-        var go = Engine.Scenes.Instantiate(model, Transform);
-        var instance = go.GetComponent<T>() ?? throw new InvalidOperationException($"the template '{model.Name}' has no {typeof(T).Name}");
+        if (model is null) throw new InvalidOperationException($"The pool '{GameObject.Name}' has no template to clone");
+        var scenes = Engine.Scenes;
+        GameObject clone;
+        scenes.BeginBuild();
+        try
+        {
+            clone = scenes.Instantiate(model, Transform);
+            clone.SetActive(false);
+        }
+        finally { scenes.EndBuild(); }
+        var instance = clone.GetComponent<T>();
+        if (instance is null)
+        {
+            scenes.DestroyImmediate(clone);
+            throw new InvalidOperationException($"The template '{model.Name}' of the pool '{GameObject.Name}' makes no {typeof(T).Name}");
+        }
         instance.Initialize(this);
-        go.SetActive(false);
         return instance;
     }
 
-    /// <summary>An instance to hand out: a parked one, or a new one when none is parked. Not yet active.</summary>
+    /// <summary>
+    /// An instance to hand out: the last one parked, or a fresh clone when none is. It is neither activated nor
+    /// re-parented here; the factories do that.
+    /// </summary>
     public T CreatePoolInstance()
     {
         T instance;
         if (destroyed.Count == 0)
         {
             instance = InstantiatePoolInstance();
-            size++;
+            size += 1;
         }
         else
         {
@@ -52,10 +80,24 @@ public class Pool<T> : PoolBase where T : PoolInstance
         return instance;
     }
 
+    /// <summary>Parks <paramref name="instance"/> and pushes it on the stack, unless it is a template or parked already.</summary>
     public override void DestroyPoolInstance(PoolInstance instance)
     {
+        ArgumentNullException.ThrowIfNull(instance);
         if (!instance.CanDestroy) return;
         base.DestroyPoolInstance(instance);
-        destroyed.Push((T)instance);
+        if (instance is T kind) destroyed.Push(kind);
+    }
+
+    /// <summary>
+    /// The first two steps of every factory's creation operation: an instance from the pool, moved under
+    /// <paramref name="root"/> (the pool's own object when the root is not set) keeping its local values. The
+    /// factory then runs its own step and activates the object.
+    /// </summary>
+    protected T TakeUnder(Transform? root)
+    {
+        var instance = CreatePoolInstance();
+        instance.Transform.SetParent(root is not null && root.IsAlive ? root : Transform, worldPositionStays: false);
+        return instance;
     }
 }

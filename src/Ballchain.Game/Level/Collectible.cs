@@ -1,0 +1,85 @@
+using Ballchain.Engine.Physics;
+using Ballchain.Engine.Scenes;
+using Ballchain.Engine.Tweening;
+using Ballchain.Engine.UI;
+using Ballchain.Game.Core;
+using Ballchain.Game.Level.Pool;
+using Ballchain.Game.Snake;
+
+namespace Ballchain.Game.Level;
+
+/// <summary>Something the snake collects by touching it; what collecting does is the kind's business.</summary>
+public abstract class Collectible : SpawnItem
+{
+    /// <summary>Marker child whose local y is the item's <see cref="Extent"/>.</summary>
+    public Transform? top;
+
+    private Collider? col;
+
+    private Image? img;
+
+    private readonly float ScaleDuration = 0.2f;
+
+    /// <summary>Whether a fire ball consumes the item (without collecting it).</summary>
+    public bool fireSensible;
+
+    /// <summary>The item's picture (found at creation, or sooner when a factory sets the item up before it wakes).</summary>
+    protected Image? Image => img ??= GetComponentInChildren<Image>(includeInactive: true);
+
+    public override float Extent => top is null ? 0f : top.LocalPosition.Y;
+
+    protected override void Awake()
+    {
+        col = GetComponentInChildren<Collider>(includeInactive: true);
+        img = GetComponentInChildren<Image>(includeInactive: true);
+    }
+
+    /// <summary>What collecting the item does.</summary>
+    public abstract void onCollectedByPlayer();
+
+    public void showNow(bool show)
+    {
+        if (Image is { } img) img.Enabled = show;
+        if (col is not null) col.Enabled = show;
+    }
+
+    /// <summary>Shrinks the item away, then sends it back to its pool.</summary>
+    public void Hit()
+    {
+        Transform.KillTweens();
+        Transform.ScaleTo(0f, ScaleDuration);
+        CancelInvoke(nameof(DestroyPoolInstance));
+        Invoke(nameof(DestroyPoolInstance), ScaleDuration);
+    }
+
+    public void scaleInAfterDelay(float delay)
+    {
+        showNow(false);
+        Transform.KillTweens();
+        Engine.Tweens.Sequence()
+            .AppendInterval(delay)
+            .AppendCallback(static state => ((Collectible)state!).showNow(true), this)
+            .Append(Transform.ScaleTo(1f, ScaleDuration))
+            .SetTarget(Transform);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(Ball.BallTag) || other.GameObject.GetComponent<Ball>() is not { } ball) return;
+        if (ball.type != BallType.FireBall)
+        {
+            var main = MainLoop.Instance;
+            bool inMenuOrContinue = main is not null && (main.inMenu || main.continueUIState);
+            if (!inMenuOrContinue) onCollectedByPlayer();
+            Hit();
+            return;
+        }
+        if (fireSensible) Hit();
+    }
+
+    protected override void OnDisable()
+    {
+        CancelInvoke(nameof(DestroyPoolInstance));
+        Transform.KillTweens();
+    }
+}
