@@ -73,13 +73,6 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         }
     }
 
-    /// <summary>
-    /// Sets blend, sampler and clip but keeps the bound texture (or binds <paramref name="fallback"/> when none is):
-    /// for text, whose glyphs bind their own texture, so consecutive labels in one font batch together.
-    /// </summary>
-    public void SetStateKeepingTexture(Texture2D fallback, BlendState blend, SamplerState sampler, Rectangle? clip) =>
-        SetState(_texture ?? fallback, blend, sampler, clip);
-
     /// <summary>Sets only the texture, keeping blend, sampler and clip.</summary>
     public void SetTexture(Texture2D texture) => SetState(texture, _blend, _sampler, _clip);
 

@@ -1,6 +1,5 @@
 using Ballchain.Desktop.Text;
 using Ballchain.Engine.UI;
-using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using EngineRect = Ballchain.Engine.Mathematics.Rect;
@@ -198,8 +197,7 @@ internal sealed class UiDrawer
             _ => rect.YMin + total,
         };
 
-        // The glyphs bind the font's texture themselves; keeping whatever is bound lets a run of labels share one draw.
-        _batch.SetStateKeepingTexture(_textures.White, blend, SamplerState.LinearClamp, clip);
+        _batch.SetState(_textures.White, blend, SamplerState.LinearClamp, clip);
         var toOutput = ToXna(m);
         for (int i = 0; i < lines; i++)
         {

@@ -77,6 +77,12 @@ public class Ball : PoolInstance
 
     public bool invinsibleAnimInProgress;
 
+    /// <summary>
+    /// A fire ball sweeps its path before each step (see <see cref="BallSweep"/>); the low-collision configuration
+    /// turns it off, with the body's detection, for fire balls that touch a block during a star.
+    /// </summary>
+    public bool sweepFlight = true;
+
     private TrailRenderer? trailRenderer;
     private Material? trailMaterial;
     private string? invincibleTag;
@@ -135,7 +141,7 @@ public class Ball : PoolInstance
             BallSweep.Restore(body, sweepScale);
             sweepScale = 1f;
         }
-        if (type != BallType.FireBall || body.IsKinematic || !body.DetectCollisions || col is not { Enabled: true } collider) return;
+        if (type != BallType.FireBall || !sweepFlight || body.IsKinematic || !body.DetectCollisions || col is not { Enabled: true } collider) return;
         sweepScale = BallSweep.LimitStep(body, collider.WorldRadius, GameObject.Layer);
     }
 
@@ -173,6 +179,7 @@ public class Ball : PoolInstance
     {
         _ = order;
         type = BallType.FireBall;
+        sweepFlight = true;
         killInvinsibleTween();
         setBallColor(BallManager.Instance?.currentFireColor ?? Color.White);
         MainLoop.currentSkin?.applySkin(this);

@@ -117,7 +117,11 @@ public class Block : SpawnItem
 
         BallMovementManager.Instance?.NotifyBallHitBlock(this);
         if (!invincible) ball.Hit(this, contact.Point);
-        else if (LowCollisionOnInvincible && ball.rb is not null) ball.rb.CollisionDetectionMode = CollisionDetectionMode.Discrete;
+        else if (LowCollisionOnInvincible && ball.rb is not null)
+        {
+            ball.rb.CollisionDetectionMode = CollisionDetectionMode.Discrete;
+            ball.sweepFlight = false;
+        }
         if (!fireBall) hitOnlyByFireBall = false;
         Hit();
     }
