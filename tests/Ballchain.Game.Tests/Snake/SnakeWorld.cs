@@ -5,6 +5,7 @@ using Ballchain.Engine.Platform;
 using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
 using Ballchain.Game.Core;
+using Ballchain.Game.Level;
 using Ballchain.Game.Level.Blocks;
 using Ballchain.Game.Level.Pool;
 using Ballchain.Game.Persistence;
@@ -24,7 +25,7 @@ internal sealed class SnakeWorld
     /// <summary>Screen pixels per world unit: 1080 pixels across a 10.8-unit field.</summary>
     public const float PixelsPerUnit = 100f;
 
-    public SnakeWorld(int startBalls = 5, bool play = true, Skin? skin = null, Action<SceneManager>? extra = null, params int[] unlockedItems)
+    public SnakeWorld(int startBalls = 5, bool play = true, Skin? skin = null, Action<SceneManager>? extra = null, bool withField = false, params int[] unlockedItems)
     {
         ResetStatics();
         MainLoop.currentSkin = skin;
@@ -40,7 +41,7 @@ internal sealed class SnakeWorld
         PlayerDataManager.playerData = new TallowfenPlayerData();
         foreach (int item in unlockedItems) Engine.Store.SetInt(PrefsKeys.QuorUnlock(item), 1);
         CollisionLayers.Apply(Engine); // as the boot does, before any scene is built
-        Engine.Scenes.Register(Scene, scenes => Build(scenes, startBalls, extra));
+        Engine.Scenes.Register(Scene, scenes => Build(scenes, startBalls, extra, withField));
         Engine.Scenes.LoadSceneNow(Scene);
         if (play) MainLoop.Instance!.StartGame();
         Step(); // the snake launches before its first frame
@@ -51,6 +52,9 @@ internal sealed class SnakeWorld
     public Paddle Paddle => Paddle.Instance!;
     public MainLoop Loop => MainLoop.Instance!;
     public Camera Camera { get; private set; } = null!;
+
+    /// <summary>The field's factories, when the world was made with them.</summary>
+    public LevelRecipes.Field? Field { get; private set; }
 
     public static void ResetStatics()
     {
@@ -65,7 +69,7 @@ internal sealed class SnakeWorld
         PlayerDataManager.ResetForNewProcess();
     }
 
-    private void Build(SceneManager scenes, int startBalls, Action<SceneManager>? extra)
+    private void Build(SceneManager scenes, int startBalls, Action<SceneManager>? extra, bool withField)
     {
         var cameraObject = scenes.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
@@ -77,8 +81,16 @@ internal sealed class SnakeWorld
         scenes.CreateObject("ScoreManager").AddComponent<ScoreManager>();
         SnakeTemplates.CreateBallSystems(scenes);
         BlockTemplates.CreateBlockSystems(scenes);
-        var blocks = scenes.CreateObject("Blocks");
-        scenes.CreateObject("BlockFactory").AddComponent(new BlockFactory { model = BlockTemplates.BlockTemplate(), size = 4, blocksRoot = blocks.Transform });
+        if (withField)
+        {
+            // The field's own play canvas and factories (walls, mixers, pickups), with the blocks' template.
+            Field = LevelRecipes.BuildField(scenes, BlockTemplates.BlockTemplate(LevelRecipes.BlockSide));
+        }
+        else
+        {
+            var blocks = scenes.CreateObject("Blocks");
+            scenes.CreateObject("BlockFactory").AddComponent(new BlockFactory { model = BlockTemplates.BlockTemplate(), size = 4, blocksRoot = blocks.Transform });
+        }
         var paddle = SnakeTemplates.CreatePaddle(scenes, Vector3.Zero);
         paddle.startBallCount = startBalls;
         extra?.Invoke(scenes);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ballchain.Engine.Physics;
 using Ballchain.Engine.Scenes;
+using Ballchain.Game.Level;
 using Ballchain.Game.Level.Blocks;
 using Ballchain.Game.Snake;
 
@@ -35,6 +36,88 @@ public class TunnellingTests
         // The fixture shows the fault the sweep prevents: the physics' own discrete step lets fast balls through.
         var (crossed, _) = FireAt(Obstacle.ThinPlankAbove, sweep: false);
         Assert.True(crossed > 0);
+    }
+
+    [Fact]
+    public void Fire_balls_never_pass_through_a_turning_mixer_blade()
+    {
+        var world = new SnakeWorld(startBalls: 25, withField: true);
+        HoldStill(world);
+        float launchY = world.Head.Transform.Position.Y + 1f;
+        var mixer = world.Field!.Mixers.CreateMixer();
+        mixer.type = MixerType.Long;
+        mixer.Transform.Position = new Vector3(0f, launchY + 2.5f, 0f);
+        mixer.setupMixer(false);
+        var blade = mixer.Transform.GetChild(1);
+        float half = mixer.BladeLength / 2f;
+        world.Paddle.startAutoFire(25);
+
+        // A ball's side of the blade (local x) counts while it is well within the blade's length (local y).
+        var sides = new Dictionary<Ball, int>();
+        int crossed = 0, reached = 0;
+        for (int step = 0; step < 250; step++)
+        {
+            world.Step();
+            foreach (var ball in FiringTests.FireBalls(world))
+            {
+                if (!ball.img!.Enabled) { sides.Remove(ball); continue; }
+                var local = blade.InverseTransformPoint(ball.Transform.Position);
+                if (MathF.Abs(local.Y) > half - 2f * BallPhysics.Radius || MathF.Abs(local.X) > 1.5f) { sides.Remove(ball); continue; }
+                int side = Math.Sign(local.X);
+                if (MathF.Abs(local.X) < 0.5f) reached++;
+                if (sides.TryGetValue(ball, out int before) && before != side) crossed++;
+                sides[ball] = side;
+            }
+        }
+        Assert.True(reached > 50, $"only {reached} sightings near the blade");
+        Assert.Equal(0, crossed);
+    }
+
+    [Fact]
+    public void Fire_balls_thrown_sideways_never_pass_through_a_wall()
+    {
+        var world = new SnakeWorld(startBalls: 1, withField: true);
+        HoldStill(world);
+        var wall = world.Field!.Bars.CreateBar();
+        wall.Height = 6f;
+        wall.Transform.Position = new Vector3(2f, 8f, 0f);
+        float wallX = 2f;
+        int crossed = 0, reached = 0;
+        var thrown = new List<Ball>();
+        for (int step = 0; step < 200; step++)
+        {
+            if (step % 4 == 0)
+            {
+                // Fast balls of the game's kind (fire balls, bounce material, gravity), thrown at the wall.
+                var ball = Ballchain.Game.Level.Pool.BallFactory.Instance!.CreateBall();
+                ball.movementController!.Active = false;
+                ball.col!.Material = ball.BouncyBall;
+                ball.setAsFireBall();
+                var start = new Vector3(-2f, 6f + (step % 16) * 0.25f, 0f);
+                ball.Transform.Position = start;
+                ball.rb!.Position = start;
+                ball.rb.Velocity = new Vector3(30f + step % 20, 4f, 0f);
+                ball.showNow(true);
+                thrown.Add(ball);
+            }
+            world.Step();
+            foreach (var ball in thrown)
+            {
+                if (ball.PoolInstanceIsDestroyed) continue;
+                float x = ball.Transform.Position.X;
+                if (MathF.Abs(x - wallX) < 0.6f) reached++;
+                if (x > wallX && MathF.Abs(ball.Transform.Position.Y - 8f) < 3f - BallPhysics.Radius) crossed++;
+            }
+        }
+        Assert.True(reached > 20, $"only {reached} sightings at the wall");
+        Assert.Equal(0, crossed);
+    }
+
+    private static void HoldStill(SnakeWorld world)
+    {
+        BallMovement.paused = true;
+        world.Head.rb!.Velocity = Vector3.Zero;
+        world.Step();
     }
 
     private static (int Crossed, int Reached) FireAt(Obstacle obstacle, bool sweep)
