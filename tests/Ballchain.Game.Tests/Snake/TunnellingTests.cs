@@ -38,10 +38,14 @@ public class TunnellingTests
         Assert.True(crossed > 0);
     }
 
-    [Fact]
-    public void Fire_balls_never_pass_through_a_turning_mixer_blade()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(-1)]
+    public void Fire_balls_never_pass_through_a_turning_mixer_blade(int direction)
     {
         var world = new SnakeWorld(startBalls: 25, withField: true);
+        Mixer.defaultDirection = direction;
+        Mixer.currentUpAndDown = false;
         HoldStill(world);
         float launchY = world.Head.Transform.Position.Y + 1f;
         var mixer = world.Field!.Mixers.CreateMixer();
@@ -52,19 +56,28 @@ public class TunnellingTests
         float half = mixer.BladeLength / 2f;
         world.Paddle.startAutoFire(25);
 
-        // A ball's side of the blade (local x) counts while it is well within the blade's length (local y).
+        // A ball's side of the blade line counts while it is well within the blade's length. The blade's direction
+        // is kept continuous (its turn restarts every half turn, which flips its own frame).
         var sides = new Dictionary<Ball, int>();
         int crossed = 0, reached = 0;
+        var previous = Vector2.Zero;
         for (int step = 0; step < 250; step++)
         {
             world.Step();
+            var up = blade.Up;
+            var dir = new Vector2(up.X, up.Y);
+            if (Vector2.Dot(dir, previous) < 0f) dir = -dir;
+            previous = dir;
+            var hub = new Vector2(blade.Position.X, blade.Position.Y);
             foreach (var ball in FiringTests.FireBalls(world))
             {
                 if (!ball.img!.Enabled) { sides.Remove(ball); continue; }
-                var local = blade.InverseTransformPoint(ball.Transform.Position);
-                if (MathF.Abs(local.Y) > half - 2f * BallPhysics.Radius || MathF.Abs(local.X) > 1.5f) { sides.Remove(ball); continue; }
-                int side = Math.Sign(local.X);
-                if (MathF.Abs(local.X) < 0.5f) reached++;
+                var p = new Vector2(ball.Transform.Position.X, ball.Transform.Position.Y) - hub;
+                float along = Vector2.Dot(p, dir);
+                float across = dir.X * p.Y - dir.Y * p.X;
+                if (MathF.Abs(along) > half - 2f * BallPhysics.Radius || MathF.Abs(across) > 1.5f) { sides.Remove(ball); continue; }
+                int side = Math.Sign(across);
+                if (MathF.Abs(across) < 0.5f) reached++;
                 if (sides.TryGetValue(ball, out int before) && before != side) crossed++;
                 sides[ball] = side;
             }
