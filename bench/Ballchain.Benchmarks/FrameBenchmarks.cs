@@ -1,8 +1,8 @@
 using System.Numerics;
-using BenchmarkDotNet.Attributes;
 using Ballchain.Engine;
-using Ballchain.Testing;
 using Ballchain.Engine.Scenes;
+using Ballchain.Testing;
+using BenchmarkDotNet.Attributes;
 
 namespace Ballchain.Benchmarks;
 

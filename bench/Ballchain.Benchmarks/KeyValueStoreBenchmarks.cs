@@ -1,5 +1,5 @@
-using BenchmarkDotNet.Attributes;
 using Ballchain.Engine.Platform;
+using BenchmarkDotNet.Attributes;
 
 namespace Ballchain.Benchmarks;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using BenchmarkDotNet.Attributes;
 using Ballchain.Engine;
 using Ballchain.Engine.Physics;
 using Ballchain.Game.Core;
 using Ballchain.Testing;
+using BenchmarkDotNet.Attributes;
 
 namespace Ballchain.Benchmarks;
 

@@ -1,9 +1,7 @@
-using BenchmarkDotNet.Attributes;
-using Ballchain.Engine;
-using Ballchain.Engine.Platform;
 using Ballchain.Game.Persistence;
 using Ballchain.Game.Util;
 using Ballchain.Testing;
+using BenchmarkDotNet.Attributes;
 
 namespace Ballchain.Benchmarks;
 

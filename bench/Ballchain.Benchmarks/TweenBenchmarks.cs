@@ -1,11 +1,11 @@
 using System.Numerics;
-using BenchmarkDotNet.Attributes;
 using Ballchain.Engine;
-using Ballchain.Testing;
 using Ballchain.Engine.Mathematics;
 using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
 using Ballchain.Engine.Tweening;
+using Ballchain.Testing;
+using BenchmarkDotNet.Attributes;
 
 namespace Ballchain.Benchmarks;
 

@@ -1,9 +1,11 @@
 using Ballchain.Desktop.Diagnostics;
+using Ballchain.Desktop.Input;
 using Ballchain.Desktop.Rendering;
+using Ballchain.Desktop.Replays;
 using Ballchain.Desktop.Text;
 using Ballchain.Engine;
-using Ballchain.Engine.Input;
 using Ballchain.Engine.Rendering;
+using Ballchain.Engine.Replays;
 using Ballchain.Game;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -34,9 +36,15 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly bool _scripted;
     private SceneRenderer? _renderer;
     private RenderTarget2D? _target;
-    private bool _previousDown;
+    private readonly DesktopInput _input = new();
+    private readonly FocusPacer _pacer = new(FixedFrameSeconds);
+    private readonly IReadOnlyList<ReplayDataFile> _startingData;
+    private readonly Replay? _replay;
+    private ReplayRecorder? _recorder;
+    private int _replayIndex;
+    private bool _replayDone;
+    private volatile bool _exitRequested;
     private KeyboardState _previousKeys;
-    private bool _backPressed;
     private int _updates;
     private bool _resizePending;
     private int _windowedWidth, _windowedHeight;
@@ -45,12 +53,21 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private float _appliedMaxDelta = -1f;
     private long _engineBytes;
 
-    public DesktopHost(GameEngine engine, HostOptions options, long started)
+    /// <param name="engine">The engine to run.</param>
+    /// <param name="options">The command line.</param>
+    /// <param name="started">When the program started (a stopwatch timestamp), for the start-up figure.</param>
+    /// <param name="replay">The replay to play instead of the mouse and keys, read and checked whole; or null.</param>
+    /// <param name="startingData">The data directory's files before the engine read them, for a recording's header.</param>
+    public DesktopHost(GameEngine engine, HostOptions options, long started, Replay? replay = null,
+        IReadOnlyList<ReplayDataFile>? startingData = null)
     {
         Stats = new FrameStats(started, options.Frames);
         _engine = engine;
         _options = options;
-        _scripted = options.Frames is not null;
+        _replay = replay;
+        _startingData = startingData ?? Array.Empty<ReplayDataFile>();
+        // Scripted runs and replays take their frame times from the script, so they never pause.
+        _scripted = options.Frames is not null || replay is not null;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -66,7 +83,13 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += (_, _) => _resizePending = true;
         IsMouseVisible = true;
         Deactivated += (_, _) => { if (!_scripted) _engine.Log.Info("Window lost focus: paused"); };
-        Activated += (_, _) => { if (!_scripted && _updates > 0) _engine.Log.Info("Window has focus again: playing"); };
+        Activated += (_, _) =>
+        {
+            if (_scripted || _updates == 0) return;
+            // MonoGame would otherwise run catch-up updates for the time spent away.
+            ResetElapsedTime();
+            _engine.Log.Info("Window has focus again: playing");
+        };
     }
 
     /// <summary>The run's frame figures (printed by --stats, shown by F3).</summary>
@@ -81,6 +104,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     /// <summary>False while the game is paused because the window lost focus.</summary>
     public bool IsAdvancing => _scripted || IsActive;
 
+    /// <summary>Frames of the replay played so far.</summary>
+    public int ReplayedFrames => _replayIndex;
+
     protected override void Initialize()
     {
         base.Initialize();
@@ -91,6 +117,46 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         ApplyDisplaySettings();
         GameBootstrap.Start(_engine, _options.Scene);
         _engine.Log.Info($"Scene '{_engine.Scenes.ActiveSceneName}' open");
+        if (_options.RecordPath is { } recordPath)
+            _recorder = ReplayRecorder.Start(_engine, recordPath, RecordedOptions(), _startingData);
+    }
+
+    /// <summary>What a replay must be started with to play the same: the scene that opened and the language.</summary>
+    private List<KeyValuePair<string, string>> RecordedOptions()
+    {
+        var list = new List<KeyValuePair<string, string>>(2);
+        if (_engine.Scenes.ActiveSceneName is { } scene) list.Add(new("scene", scene));
+        list.Add(new("language", _engine.Language));
+        return list;
+    }
+
+    /// <summary>
+    /// Asks the window to close at its next update, from any thread (Ctrl+C, a terminate signal), so the run ends the
+    /// ordinary way: the store written, a recording finished.
+    /// </summary>
+    public void RequestExit() => _exitRequested = true;
+
+    /// <summary>Ends a recording and checks a finished replay; called once as the program ends.</summary>
+    public void FinishRun()
+    {
+        _recorder?.Finish();
+        _recorder = null;
+        if (_replay is null) return;
+        if (_replayIndex < _replay.Frames.Count)
+        {
+            _engine.Log.Info($"Replay stopped after {_replayIndex} of {_replay.Frames.Count} frames");
+            return;
+        }
+        var state = StateFingerprint.Compute(_engine);
+        if (state == _replay.EndState)
+        {
+            _engine.Log.Info($"Replay finished: {_replayIndex} frames, the same end state as the recording ({state})");
+        }
+        else
+        {
+            _engine.Log.Error($"Replay finished in a different state from the recording: recorded {_replay.EndState}, replayed {state}");
+            Failed = true;
+        }
     }
 
     protected override void LoadContent()
@@ -111,12 +177,22 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private int WindowWidth => GraphicsDevice.PresentationParameters.BackBufferWidth;
     private int WindowHeight => GraphicsDevice.PresentationParameters.BackBufferHeight;
 
+    /// <summary>
+    /// The game's own screen before any resolution it asks for: the window's portrait part, or during a replay the
+    /// screen the recording had, whatever the window is now.
+    /// </summary>
+    private (int Width, int Height) NativeScreen =>
+        _replay is not null && _replay.Frames.Count > 0
+            ? (_replay.Frames[Math.Min(_replayIndex, _replay.Frames.Count - 1)].ScreenWidth, _replay.Frames[Math.Min(_replayIndex, _replay.Frames.Count - 1)].ScreenHeight)
+            : ScreenFit.PortraitScreen(WindowWidth, WindowHeight);
+
     private ScreenFit CurrentFit
     {
         get
         {
             var requested = _engine.Display.RequestedResolution;
-            return new ScreenFit(WindowWidth, WindowHeight, requested?.Width ?? WindowWidth, requested?.Height ?? WindowHeight);
+            return ScreenFit.ForWindow(WindowWidth, WindowHeight,
+                requested is { } r ? (r.Width, r.Height) : NativeScreen);
         }
     }
 
@@ -127,16 +203,42 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         ApplyDisplaySettings();
         ReportScreenSize();
 
-        var input = ReadPointer(CurrentFit);
-        long engineStart = GC.GetAllocatedBytesForCurrentThread();
-        if (IsAdvancing)
+        long engineStart;
+        if (_replay is not null)
         {
-            float seconds = _scripted ? FixedFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
-            _engine.Loop.RunFrame(seconds, input);
+            engineStart = GC.GetAllocatedBytesForCurrentThread();
+            if (_replayIndex < _replay.Frames.Count)
+            {
+                var frame = _replay.Frames[_replayIndex++];
+                _engine.Loop.RunFrame(frame.Seconds, frame.Input);
+            }
+            // The last frame is drawn (and saved, with --screenshot) before the window closes.
+            if (_replayIndex >= _replay.Frames.Count && _options.Frames is null) _replayDone = true;
+        }
+        else
+        {
+            var raw = ReadDevices();
+            bool wasPaused = _pacer.IsPaused;
+            float? next = _scripted ? FixedFrameSeconds : _pacer.Next(IsActive, gameTime.ElapsedGameTime.TotalSeconds);
+            if (wasPaused && next is not null) _input.Resume(raw);
+            engineStart = GC.GetAllocatedBytesForCurrentThread();
+            if (next is float seconds)
+            {
+                var fit = CurrentFit;
+                var input = _input.Read(raw, fit, PixelsPerWorldUnit(fit), seconds);
+                var (nw, nh) = NativeScreen;
+                _recorder?.Record(seconds, input, nw, nh);
+                engineStart = GC.GetAllocatedBytesForCurrentThread();
+                _engine.Loop.RunFrame(seconds, input);
+            }
+            else
+            {
+                _input.Idle(raw);
+            }
         }
         _engineBytes += GC.GetAllocatedBytesForCurrentThread() - engineStart;
         _updates++;
-        if (_engine.HasQuit) Exit();
+        if (_engine.HasQuit || _exitRequested) Exit();
         base.Update(gameTime);
     }
 
@@ -145,9 +247,12 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         var fit = CurrentFit;
         var device = GraphicsDevice;
-        if (fit.IsIdentity)
+        if (fit.IsUnscaled)
         {
-            _renderer!.Draw(fit.RenderWidth, fit.RenderHeight);
+            // Straight into the window; a portrait picture in a wide window gets bars beside it.
+            var (x, y, _, _) = fit.Destination;
+            _renderer!.Draw(x, y, fit.RenderWidth, fit.RenderHeight);
+            _renderer.DrawBars(fit);
         }
         else
         {
@@ -166,7 +271,12 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _engineBytes = 0;
         Stats.FrameEnded((int)device.Metrics.DrawCount);
 
-        if (_options.Frames is int frames && _updates >= frames)
+        if (_replayDone)
+        {
+            if (_options.ScreenshotPath is { } replayShot) SaveScreenshot(replayShot);
+            Exit();
+        }
+        else if (_options.Frames is int frames && _updates >= frames)
         {
             if (_options.ScreenshotPath is { } path) SaveScreenshot(path);
             Exit();
@@ -180,14 +290,22 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Stats.FirstFramePresented();
     }
 
-    private InputSnapshot ReadPointer(ScreenFit fit)
+    private RawInput ReadDevices()
     {
         var mouse = Mouse.GetState(Window);
-        bool down = mouse.LeftButton == ButtonState.Pressed && IsAdvancing;
-        var position = fit.WindowToEngine(mouse.X, mouse.Y);
-        var snapshot = new InputSnapshot(down && !_previousDown, !down && _previousDown, down, position) { Back = _backPressed && IsAdvancing };
-        _previousDown = down;
-        return snapshot;
+        var keys = Keyboard.GetState();
+        return new RawInput(mouse.X, mouse.Y, mouse.LeftButton == ButtonState.Pressed, mouse.ScrollWheelValue,
+            keys.IsKeyDown(Keys.Space), keys.IsKeyDown(Keys.Enter), keys.IsKeyDown(Keys.Escape),
+            keys.IsKeyDown(Keys.Left) || keys.IsKeyDown(Keys.A), keys.IsKeyDown(Keys.Right) || keys.IsKeyDown(Keys.D),
+            keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt));
+    }
+
+    /// <summary>The main camera's screen pixels per world unit (the field's 10.8 units across the screen without one).</summary>
+    private float PixelsPerWorldUnit(in ScreenFit fit)
+    {
+        var camera = Camera.MainOf(_engine);
+        if (camera is not null && camera.OrthographicSize > 0f) return fit.RenderHeight / (2f * camera.OrthographicSize);
+        return fit.RenderWidth / 10.8f;
     }
 
     private void HandleKeys()
@@ -196,7 +314,6 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         bool f11 = keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11);
         bool altEnter = alt && keys.IsKeyDown(Keys.Enter) && !_previousKeys.IsKeyDown(Keys.Enter);
-        _backPressed = keys.IsKeyDown(Keys.Escape) && !_previousKeys.IsKeyDown(Keys.Escape);
         _previousKeys = keys;
         if (IsActive && (f11 || altEnter)) SetFullScreen(!_graphics.IsFullScreen);
     }
@@ -233,6 +350,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         _resizePending = false;
         var bounds = Window.ClientBounds;
+        // Minimised windows report 0 × 0: keep the last size and draw nothing new until one comes back.
         if (bounds.Width <= 0 || bounds.Height <= 0 || _graphics.IsFullScreen) return;
         if (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight) return;
         _graphics.PreferredBackBufferWidth = bounds.Width;
@@ -240,18 +358,24 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _graphics.ApplyChanges();
     }
 
-    /// <summary>Tells the engine how big its screen is: the requested render size, or the window's.</summary>
+    /// <summary>
+    /// Tells the engine how big its screen is: its own size is the window's portrait part (or a replay's screen), and
+    /// it renders at that or at the resolution it asked for.
+    /// </summary>
     private void ReportScreenSize()
     {
         var fit = CurrentFit;
         var display = _engine.Display;
-        if (display.NativeWidth != fit.WindowWidth || display.NativeHeight != fit.WindowHeight)
-            display.SetNativeSize(fit.WindowWidth, fit.WindowHeight);
+        var (nativeWidth, nativeHeight) = NativeScreen;
+        if (display.NativeWidth != nativeWidth || display.NativeHeight != nativeHeight)
+            display.SetNativeSize(nativeWidth, nativeHeight);
         if (display.ScreenWidth == fit.RenderWidth && display.ScreenHeight == fit.RenderHeight) return;
         display.SetScreenSize(fit.RenderWidth, fit.RenderHeight);
         _engine.Log.Info(fit.IsIdentity
             ? $"Screen is {fit.RenderWidth}x{fit.RenderHeight}"
-            : $"Rendering at {fit.RenderWidth}x{fit.RenderHeight}, scaled into a {fit.WindowWidth}x{fit.WindowHeight} window");
+            : fit.IsUnscaled
+                ? $"Screen is {fit.RenderWidth}x{fit.RenderHeight} inside a {fit.WindowWidth}x{fit.WindowHeight} window, with bars beside it"
+                : $"Rendering at {fit.RenderWidth}x{fit.RenderHeight}, scaled into a {fit.WindowWidth}x{fit.WindowHeight} window");
     }
 
     /// <summary>Frame rate, vertical sync and the longest frame, read each update and applied when they change.</summary>

@@ -1,8 +1,12 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Ballchain.Desktop.Audio;
 using Ballchain.Desktop.Platform;
+using Ballchain.Desktop.Replays;
 using Ballchain.Engine;
 using Ballchain.Engine.Platform;
+using Ballchain.Engine.Replays;
+using Ballchain.Game.Platform;
 
 namespace Ballchain.Desktop;
 
@@ -30,9 +34,43 @@ internal static class DesktopProgram
             return ExitOk;
         }
 
+        // A replay is read and checked to its last line before anything starts: a bad file never half plays.
+        Replay? replay = null;
+        string? replayData = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            replay = ReplayReader.TryRead(replayPath, out var replayError);
+            string? language = replay?.Option("language");
+            if (replay is not null && language is not null && !DeviceLanguage.TryResolve(language, out _))
+                replayError = $"its language '{language}' is not one this build knows";
+            if (replay is null || replayError is not null)
+            {
+                Console.Error.WriteLine($"Ballchain: cannot play the replay '{replayPath}': {replayError}");
+                return ExitFailure;
+            }
+            if (replay.Frames.Count == 0)
+            {
+                Console.Error.WriteLine($"Ballchain: cannot play the replay '{replayPath}': it holds no frames");
+                return ExitFailure;
+            }
+            // The replay plays against its own copy of the recorded saves, never the player's.
+            replayData = Path.Combine(Path.GetTempPath(), $"ballchain-replay-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            DataSnapshot.Restore(replayData, replay.DataFiles);
+            options = options with
+            {
+                DataDirectory = replayData,
+                Seed = replay.Seed,
+                Scene = replay.Option("scene") ?? options.Scene,
+                Language = language is not null && DeviceLanguage.TryResolve(language, out var name) ? name : null,
+            };
+        }
+
         int seed = HostSeed.Choose(options.Seed);
         var sink = new ConsoleLogSink();
         var bootLog = new Log(sink);
+        var startingData = options.RecordPath is not null
+            ? DataSnapshot.Take(options.DataDirectory ?? DataDirectory.ResolveDefault(), bootLog)
+            : null;
         var audio = MonoGameAudioBackend.Open(bootLog);
         var engine = new GameEngine(new EngineOptions
         {
@@ -42,17 +80,33 @@ internal static class DesktopProgram
             ScreenHeight = options.Height,
             AudioBackend = audio,
             LogSinks = [sink],
+            Language = options.Language,
         });
+        // The desktop answers the SDK's Android side itself: sign-in, the ad cards and the banner.
+        AndroidJavaPlayer.currentActivity = new DesktopSdkHost(engine);
         engine.Log.Info($"seed {seed}");
-        engine.Log.Info($"Ballchain starting: data in '{engine.DataPath}', sound: {audio.Name}");
+        engine.Log.Info($"Ballchain starting: data in '{engine.DataPath}', language {engine.Language}, sound: {audio.Name}");
+        if (replay is not null) engine.Log.Info($"Playing the replay '{options.ReplayPath}': {replay.Frames.Count} frames");
 
-        using var host = new DesktopHost(engine, options, started);
+        using var host = new DesktopHost(engine, options, started, replay, startingData);
         if (!HasDisplay(out string? driver))
         {
             Console.Error.WriteLine($"Ballchain: there is no display to show the window on (the window system fell back to its '{driver}' driver). "
                 + "Run it on a desktop, or under a virtual screen such as `xvfb-run -a`.");
+            if (replayData is not null) TryDelete(replayData);
             return ExitNoDisplay;
         }
+        // Ctrl+C or a terminate signal closes the window as its close button would, instead of killing the process
+        // mid-frame: the saves are written and a recording is finished. A second signal ends the process at once.
+        int signals = 0;
+        void OnSignal(PosixSignalContext c)
+        {
+            if (Interlocked.Increment(ref signals) > 1) return;
+            c.Cancel = true;
+            host.RequestExit();
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         try
         {
             host.Run();
@@ -66,9 +120,17 @@ internal static class DesktopProgram
         {
             // The key-value store is written here, whether the window closed, --frames ran out or a frame threw.
             engine.Quit();
+            host.FinishRun();
             (audio as IDisposable)?.Dispose();
+            if (replayData is not null) TryDelete(replayData);
         }
         return host.Failed ? ExitFailure : ExitOk;
+    }
+
+    private static void TryDelete(string directory)
+    {
+        try { Directory.Delete(directory, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>

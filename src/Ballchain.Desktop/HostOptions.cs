@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ballchain.Engine.Platform;
 
 namespace Ballchain.Desktop;
 
@@ -29,6 +30,15 @@ internal sealed record HostOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>The language the game plays in, by the game's name ("French"); null takes the device's.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>Where the run is recorded as a replay, or null.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The replay to play back instead of reading the mouse and keys, or null.</summary>
+    public string? ReplayPath { get; init; }
+
     public const string Usage =
         """
         Usage: Ballchain [options]
@@ -40,6 +50,9 @@ internal sealed record HostOptions
           --scene NAME        open the scene NAME (for example: showcase)
           --frames N          quit after N frames, stepping a fixed 1/60 s each
           --screenshot FILE   save the last frame as a PNG file
+          --language NAME     play in NAME instead of the device's language (French, German, fr, zh-Hans ...)
+          --record FILE       record the run (seed, options, every frame's input) into FILE as a replay
+          --replay FILE       play back the replay in FILE (its seed, options and saves; never your own saves)
           --stats             print the run's frame figures in one line at the end (F3 shows them in the window)
           --help              show this text
         """;
@@ -103,10 +116,32 @@ internal sealed record HostOptions
                     if (!TakeValue(args, ref i, arg, out var scene, out error)) return null;
                     options = options with { Scene = scene };
                     break;
+                case "--language":
+                    if (!TakeValue(args, ref i, arg, out var languageText, out error)) return null;
+                    if (!DeviceLanguage.TryResolve(languageText, out var language))
+                    {
+                        error = $"--language needs a language the game knows (a name such as French or ChineseSimplified, or a code such as fr or zh-Hans), not '{languageText}'";
+                        return null;
+                    }
+                    options = options with { Language = language };
+                    break;
+                case "--record":
+                    if (!TakeValue(args, ref i, arg, out var recordPath, out error)) return null;
+                    options = options with { RecordPath = recordPath };
+                    break;
+                case "--replay":
+                    if (!TakeValue(args, ref i, arg, out var replayPath, out error)) return null;
+                    options = options with { ReplayPath = replayPath };
+                    break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                     return null;
             }
+        }
+        if (options.RecordPath is not null && options.ReplayPath is not null)
+        {
+            error = "--record and --replay cannot be used together (record a run, then replay the file)";
+            return null;
         }
         return options;
     }

@@ -7,8 +7,9 @@ namespace Ballchain.Engine;
 public sealed class EngineOptions
 {
     /// <summary>
-    /// The per-user data directory; null means <see cref="DataDirectory.ResolveDefault"/>, or a scratch folder in the
-    /// temporary directory when <see cref="InMemoryStore"/> is set.
+    /// The per-user data directory; null means <see cref="DataDirectory.TryResolveDefault"/> (and, when the user has
+    /// no home, no directory at all: everything is kept in memory), or a scratch folder in the temporary directory
+    /// when <see cref="InMemoryStore"/> is set.
     /// </summary>
     public string? DataDirectory { get; init; }
 
@@ -29,6 +30,9 @@ public sealed class EngineOptions
     public int ScreenWidth { get; init; } = 1080;
 
     public int ScreenHeight { get; init; } = 1920;
+
+    /// <summary>The calendar clock; null means the machine's own (<see cref="SystemWallClock"/>).</summary>
+    public IWallClock? WallClock { get; init; }
 
     /// <summary>Let exceptions from component callbacks escape instead of logging them (tests that want to see them).</summary>
     public bool ThrowOnCallbackErrors { get; init; }

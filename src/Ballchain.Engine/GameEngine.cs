@@ -31,6 +31,7 @@ public sealed class GameEngine
         _throwOnCallbackErrors = options.ThrowOnCallbackErrors;
         Log = options.LogSinks.Count > 0 ? new Log(options.LogSinks.ToArray()) : new Log(new ConsoleLogSink());
         Time = new Time();
+        Clock = options.WallClock ?? SystemWallClock.Instance;
         Display = new DisplaySettings(Time, options.ScreenWidth, options.ScreenHeight);
         Random = new RandomSource(options.Seed);
         Memory = new MemoryService();
@@ -61,6 +62,7 @@ public sealed class GameEngine
         Physics = new PhysicsWorld(this);
         Tweens = new TweenManager(this);
         Ui = new UiSystem(this);
+        Messages = new MessageChannel(this);
         Loop = new GameLoop(this);
         t_current = this;
     }
@@ -79,6 +81,9 @@ public sealed class GameEngine
     public EngineOptions Options { get; }
     public Log Log { get; }
     public Time Time { get; }
+
+    /// <summary>The calendar clock (local and universal time now); game time is <see cref="Time"/>.</summary>
+    public IWallClock Clock { get; }
     public DisplaySettings Display { get; }
     public RandomSource Random { get; }
     public MemoryService Memory { get; }
@@ -92,6 +97,9 @@ public sealed class GameEngine
     public KeyValueStore Store { get; }
     public IAudioBackend Audio { get; }
     public GameLoop Loop { get; }
+
+    /// <summary>Messages from outside the game to named scene objects, delivered between frames.</summary>
+    public MessageChannel Messages { get; }
 
     /// <summary>The per-user data directory (it may not exist yet); empty when the user has none (<see cref="HasDataDirectory"/>).</summary>
     public string DataPath { get; }

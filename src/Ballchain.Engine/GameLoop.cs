@@ -9,6 +9,7 @@ namespace Ballchain.Engine;
 /// <remarks>
 /// Order within a frame:
 /// <list type="number">
+/// <item>Messages from outside the game that are due are delivered (<see cref="GameEngine.Messages"/>).</item>
 /// <item>The input snapshot is applied.</item>
 /// <item>Start of components enabled since the last frame.</item>
 /// <item>The UI hit-tests the pointer and runs pointer handlers and button clicks.</item>
@@ -46,13 +47,16 @@ public sealed class GameLoop
         var time = engine.Time;
         if (frameSeconds < 0f || float.IsNaN(frameSeconds)) frameSeconds = 0f;
 
+        // Messages from outside the game arrive between frames, before this frame's input.
+        engine.Messages.DeliverDue();
+
         // 1. Input, then Start of components enabled since the last frame, then the pointer is routed: an element
         // made between frames has started before it hears its first press.
         engine.Input.Apply(input);
         engine.Scenes.RunStarts();
         engine.Ui.ProcessPointer(input);
 
-        // 3. Physics steps. The simulation has its own clock that moves by one fixed step per step, so a step reads
+        // 2. Physics steps. The simulation has its own clock that moves by one fixed step per step, so a step reads
         // the time it simulates, and it never runs ahead of the frame's clock: what is left over waits for the next
         // frame (and is what drawing interpolates with).
         float capped = MathF.Min(frameSeconds, time.MaximumDeltaTime);
@@ -84,17 +88,17 @@ public sealed class GameLoop
         time.UnscaledDeltaTime = frameSeconds;
         engine.Audio.Update(scaled); // voices that track game time end on it
 
-        // 4. Per-frame callbacks.
+        // 3. Per-frame callbacks.
         engine.Scenes.RunUpdates();
 
-        // 5. Timed calls, then tweens.
+        // 4. Timed calls, then tweens.
         engine.TimedCalls.RunDue(engine);
         engine.Tweens.Update(scaled, frameSeconds);
 
-        // 6. After-update callbacks.
+        // 5. After-update callbacks.
         engine.Scenes.RunLateUpdates();
 
-        // 7. End of frame.
+        // 6. End of frame.
         engine.Scenes.EndOfFrame();
         engine.Store.FlushIfDirty();
         time.FrameCount++;

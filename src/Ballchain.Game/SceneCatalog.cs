@@ -7,10 +7,10 @@ internal static class SceneCatalog
 {
     public static void RegisterAll(GameEngine engine)
     {
-        // Scenes add themselves here as they are written: engine.Scenes.Register(name, Builder.Build).
-        _ = engine;
+        engine.Scenes.Register(GameBootstrap.MainScene, Scenes.MainScene.Build);
         engine.Scenes.Register(GameBootstrap.ShowcaseScene, Scenes.ShowcaseScene.Build);
         engine.Scenes.Register(Scenes.SnakeTrialScene.Name, Scenes.SnakeTrialScene.Build);
         engine.Scenes.Register(UI.UiPreviewScene.Name, UI.UiPreviewScene.Build);
+        engine.Scenes.Register(Level.FieldPreviewScene.Name, Level.FieldPreviewScene.Build);
     }
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Ballchain.Desktop.Tests;
 
 /// <summary>The mouse reports window pixels from the top-left; the engine wants its screen pixels from the bottom-left.</summary>
@@ -34,5 +32,48 @@ public sealed class ScreenFitTests
         Assert.True(fit.WindowToEngine(1070, 480).X > 540f);
         Assert.False(fit.IsIdentity);
         Assert.True(new ScreenFit(540, 960, 540, 960).IsIdentity);
+    }
+}
+
+/// <summary>Whatever shape the window takes, the game's screen stays portrait: no wider than 3 across for 4 high.</summary>
+public sealed class PortraitScreenTests
+{
+    [Theory]
+    [InlineData(540, 960, 540, 960)]      // portrait: the whole window
+    [InlineData(1536, 2048, 1536, 2048)]  // exactly at the limit
+    [InlineData(1600, 900, 675, 900)]     // landscape: pillarboxed at the limit
+    [InlineData(1000, 1000, 750, 1000)]   // square
+    [InlineData(1000, 1333, 999, 1333)]   // just wider than the limit: rounded down so it holds
+    [InlineData(3840, 1080, 810, 1080)]
+    [InlineData(1, 1, 1, 1)]              // shrunk to nothing
+    [InlineData(0, 0, 1, 1)]              // minimised
+    [InlineData(500, 1, 1, 1)]
+    public void The_screen_is_the_window_at_most_as_wide_as_the_limit(int ww, int wh, int sw, int sh)
+    {
+        var (w, h) = ScreenFit.PortraitScreen(ww, wh);
+        Assert.Equal((sw, sh), (w, h));
+        Assert.True(h / (double)w >= 4.0 / 3.0 || (w == 1 && h <= 1), $"{w}x{h} is wider than the limit");
+    }
+
+    [Fact]
+    public void A_landscape_window_draws_the_screen_unscaled_in_its_middle_with_bars_beside()
+    {
+        var fit = ScreenFit.ForWindow(1600, 900, null);
+        Assert.Equal((675, 900), (fit.RenderWidth, fit.RenderHeight));
+        Assert.True(fit.IsUnscaled);
+        Assert.True(fit.HasBars);
+        Assert.Equal((462, 0, 675, 900), fit.Destination);
+        Assert.True(fit.IsOnPicture(462, 0));
+        Assert.False(fit.IsOnPicture(461, 450));
+        Assert.False(fit.IsOnPicture(1137, 450));
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 899.5f), fit.ClampToScreen(fit.WindowToEngine(-50, -50)));
+
+        var portrait = ScreenFit.ForWindow(540, 960, null);
+        Assert.True(portrait.IsIdentity && !portrait.HasBars);
+
+        // A resolution the game asked for is scaled into the window and keeps its shape.
+        var asked = ScreenFit.ForWindow(1600, 900, (1350, 1800));
+        Assert.False(asked.IsUnscaled);
+        Assert.Equal((462, 0, 675, 900), asked.Destination);
     }
 }

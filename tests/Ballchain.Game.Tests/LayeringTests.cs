@@ -1,5 +1,4 @@
 using Ballchain.Engine;
-using Ballchain.Game;
 
 namespace Ballchain.Game.Tests;
 

@@ -43,6 +43,7 @@ public sealed class HeadlessHost
             LogSinks = sinks,
             AudioBackend = Audio,
             Language = options.Language,
+            WallClock = options.WallClock,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
         });

@@ -27,6 +27,9 @@ public sealed class HeadlessHostOptions
     /// <summary>Collect the world's and the UI's draw lists after every frame, as a window would (off for pure simulation benchmarks).</summary>
     public bool CollectDrawLists { get; init; } = true;
 
+    /// <summary>The calendar clock the game reads; null means the machine's.</summary>
+    public IWallClock? WallClock { get; init; }
+
     /// <summary>Further log sinks beside the host's own <see cref="HeadlessHost.Log"/> (null for none).</summary>
     public IReadOnlyList<ILogSink>? ExtraLogSinks { get; init; }
 }

@@ -25,6 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<UiDrawItem> _uiItems = new(256);
     private EngineRect _view;
     private int _width, _height;
+    private int _originX, _originY;
     private bool _uiInWorld;
 
     public SceneRenderer(GraphicsDevice device, GameEngine engine, FontLibrary fonts, TextureCache textures)
@@ -41,13 +42,22 @@ internal sealed class SceneRenderer : IDisposable
     public TextureCache Textures => _textures;
 
     /// <summary>Draws the frame into the bound target, which is <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    public void Draw(int width, int height)
+    public void Draw(int width, int height) => Draw(0, 0, width, height);
+
+    /// <summary>
+    /// Draws the frame into the part of the bound target whose top-left corner is (<paramref name="x"/>,
+    /// <paramref name="y"/>) and whose size is <paramref name="width"/> × <paramref name="height"/> pixels. The clear
+    /// covers the whole target: draw what lies beside the picture afterwards.
+    /// </summary>
+    public void Draw(int x, int y, int width, int height)
     {
         _batch.DrawCalls = 0;
-        _device.Viewport = new Viewport(0, 0, width, height);
         var camera = Camera.MainOf(_engine);
         if (camera is null) _device.Clear(Color.Black);
         else if (camera.ClearFlags != CameraClearFlags.Nothing) _device.Clear(ToXna(camera.BackgroundColor));
+        _device.Viewport = new Viewport(x, y, width, height);
+        _originX = x;
+        _originY = y;
 
         _width = width;
         _height = height;
@@ -99,19 +109,32 @@ internal sealed class SceneRenderer : IDisposable
         int y0 = (int)MathF.Floor((clip.YMin - oy) * sy), y1 = (int)MathF.Ceiling((clip.YMax - oy) * sy);
         x0 = Math.Clamp(x0, 0, _width); x1 = Math.Clamp(x1, 0, _width);
         y0 = Math.Clamp(y0, 0, _height); y1 = Math.Clamp(y1, 0, _height);
-        return new Rectangle(x0, _height - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        // Scissor rectangles are in the target's pixels, not the viewport's.
+        return new Rectangle(_originX + x0, _originY + _height - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    /// <summary>Scales a finished frame from <paramref name="target"/> into the window, with black bars around it.</summary>
+    /// <summary>Scales a finished frame from <paramref name="target"/> into the window, with bars around it.</summary>
     public void Present(RenderTarget2D target, ScreenFit fit)
     {
         _device.Viewport = new Viewport(0, 0, fit.WindowWidth, fit.WindowHeight);
-        _device.Clear(Color.Black);
+        _device.Clear(PictureBars.BarColor);
         var (x, y, w, h) = fit.Destination;
         // Window pixels with y down, matching the destination rectangle.
         _batch.Begin(Matrix.CreateOrthographicOffCenter(0, fit.WindowWidth, fit.WindowHeight, 0, -1f, 1f));
         _batch.SetState(target, BlendState.Opaque, SamplerState.LinearClamp, null);
         _batch.AddRect(x, y, x + w, y + h, 0f, 0f, 1f, 1f, Color.White);
+        PictureBars.AddShade(_batch, _textures.White, _textures.WhiteUv, fit);
+        _batch.End();
+    }
+
+    /// <summary>Fills the window beside the picture (after <see cref="Draw(int, int, int, int)"/> drew into its part).</summary>
+    public void DrawBars(ScreenFit fit)
+    {
+        if (!fit.HasBars) return;
+        _device.Viewport = new Viewport(0, 0, fit.WindowWidth, fit.WindowHeight);
+        _batch.Begin(Matrix.CreateOrthographicOffCenter(0, fit.WindowWidth, fit.WindowHeight, 0, -1f, 1f));
+        PictureBars.AddBars(_batch, _textures.White, _textures.WhiteUv, fit);
+        PictureBars.AddShade(_batch, _textures.White, _textures.WhiteUv, fit);
         _batch.End();
     }
 

@@ -12,7 +12,9 @@ internal static class TextFit
     /// </summary>
     public static int BestSize(Engine.UI.Text text, float width, float height, float unitsToPixels, FontLibrary fonts, TextLayout scratch)
     {
-        int low = Math.Min(text.ResizeTextMinSize, text.FontSize), high = text.FontSize, best = low;
+        // Most labels fit as they are: one check at the size they are drawn at anyway.
+        if (Fits(text, width, height, text.FontSize, unitsToPixels, fonts, scratch)) return text.FontSize;
+        int low = Math.Min(text.ResizeTextMinSize, text.FontSize), high = text.FontSize - 1, best = low;
         while (low <= high)
         {
             int mid = (low + high) / 2;
@@ -28,6 +30,13 @@ internal static class TextFit
         if (font is null) return true;
         float k = (int)font.FontSize / (float)size; // font pixels per unit
         bool wraps = text.HorizontalOverflow == HorizontalWrapMode.Wrap;
+        if (!wraps && text.Value.IndexOf('\n') < 0)
+        {
+            // One line that does not wrap: measuring it is enough, and measuring makes no garbage (a score that
+            // changes with every hit is checked this way).
+            var measured = font.MeasureString(text.Value);
+            return measured.X / k <= width + 0.5f && font.LineHeight * text.LineSpacing / k <= height + 0.5f;
+        }
         scratch.Build(text.Value, font, (int)font.FontSize, wraps ? width * k : float.PositiveInfinity, text.LineSpacing, -1);
         bool fitsWidth = wraps || scratch.Width / k <= width + 0.5f;
         return fitsWidth && scratch.LineCount * scratch.LineHeight / k <= height + 0.5f;

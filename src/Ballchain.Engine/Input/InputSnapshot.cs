@@ -3,13 +3,27 @@ using System.Numerics;
 namespace Ballchain.Engine.Input;
 
 /// <summary>
-/// The primary pointer (mouse or first touch) for one frame. Position is in screen pixels with the origin at the
-/// bottom-left and y up; the host converts from window coordinates.
+/// The primary pointer (mouse or first touch) for one frame, with the few keys the game reads. Position is in screen
+/// pixels with the origin at the bottom-left and y up; the host converts from window coordinates.
 /// </summary>
+/// <remarks>
+/// A pointer driven from the keyboard (<see cref="FromKeys"/>) steers and fires like a finger on the field but never
+/// touches the UI: its presses find no button, so holding Space cannot click a control it happens to lie over.
+/// Keys reach the UI through <see cref="Submit"/> and <see cref="Back"/> instead (<see cref="UI.Button.KeyboardAction"/>).
+/// </remarks>
 public readonly record struct InputSnapshot(bool Pressed, bool Released, bool Held, Vector2 Position)
 {
-    /// <summary>The player asked to back out this frame (Esc on the desktop, the back key on a phone).</summary>
+    /// <summary>Mouse-wheel movement this frame in notches; positive when the wheel turns away from the player (scroll up).</summary>
+    public float Scroll { get; init; }
+
+    /// <summary>The back key (Esc) went down this frame.</summary>
     public bool Back { get; init; }
+
+    /// <summary>A confirming key (Space or Enter) went down this frame.</summary>
+    public bool Submit { get; init; }
+
+    /// <summary>The pointer is the keyboard's stand-in finger, not the mouse.</summary>
+    public bool FromKeys { get; init; }
 
     /// <summary>No pointer activity, pointer at the origin.</summary>
     public static InputSnapshot None => default;

@@ -32,7 +32,6 @@ public sealed class PhysicsWorld
     internal const float Scale = 0.5f;
     internal const float InverseScale = 1f / Scale;
 
-    private readonly GameEngine _engine;
     private readonly World _world;
     private readonly uint[] _layerMasks = new uint[LayerTable.Count];
     private readonly List<Rigidbody> _bodies = new(256);
@@ -42,6 +41,10 @@ public sealed class PhysicsWorld
     private readonly ContactTracker _contacts;
     private readonly QueryReportFixtureDelegate _queryCallback;
     private Vector3 _gravity;
+
+    // The static colliders of this step's sweep and their boxes, reused from step to step.
+    private readonly List<Collider> _sweepStatics = new(128);
+    private AABB[] _sweepBoxes = new AABB[128];
 
     // State of the query in progress (queries are not re-entrant).
     private Vector2 _queryCenter;
@@ -53,7 +56,6 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(GameEngine engine)
     {
-        _engine = engine;
         _world = new World(AVector2.Zero);
         _contacts = new ContactTracker(engine);
         Array.Fill(_layerMasks, uint.MaxValue);
@@ -565,10 +567,12 @@ public sealed class PhysicsWorld
     /// <summary>Puts circles in <see cref="CollisionDetectionMode.ContinuousStatic"/> back where their step first entered a static collider (see <see cref="StaticSweep"/>).</summary>
     private void SweepFastCircles()
     {
+        bool gathered = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             if (rb.CollisionDetectionMode != CollisionDetectionMode.ContinuousStatic || rb.IsKinematic) continue;
+            if (!gathered) { GatherStatics(); gathered = true; }
             var body = rb.Body!;
             if (!body.Enabled || rb.AttachedColliders.Count != 1) continue;
             var own = rb.AttachedColliders[0];
@@ -587,20 +591,34 @@ public sealed class PhysicsWorld
             float minX = MathF.Min(from.X, to.X) - radius, maxX = MathF.Max(from.X, to.X) + radius;
             float minY = MathF.Min(from.Y, to.Y) - radius, maxY = MathF.Max(from.Y, to.Y) + radius;
             float first = float.PositiveInfinity;
-            for (int k = 0; k < _colliders.Count; k++)
+            for (int k = 0; k < _sweepStatics.Count; k++)
             {
-                var c = _colliders[k];
-                if (c.OwnBody is null || c.Fixture is not { } fixture || c.FilterOff || c.IsTrigger) continue;
-                if ((meets & (1u << (c.AppliedLayer & 31))) == 0) continue;
-                fixture.GetAABB(out var box, 0);
+                ref readonly var box = ref _sweepBoxes[k];
                 if (box.LowerBound.X > maxX || box.UpperBound.X < minX || box.LowerBound.Y > maxY || box.UpperBound.Y < minY) continue;
-                float t = StaticSweep.FirstEntry(from, to, radius, fixture);
+                var c = _sweepStatics[k];
+                if ((meets & (1u << (c.AppliedLayer & 31))) == 0) continue;
+                float t = StaticSweep.FirstEntry(from, to, radius, c.Fixture!);
                 if (t < first) first = t;
             }
             if (first > 1f) continue;
 
             var back = rb.PreviousPosition + (body.Position - rb.PreviousPosition) * first;
             body.SetTransform(ref back, body.Rotation);
+        }
+        _sweepStatics.Clear(); // hold on to no collider past the step
+    }
+
+    /// <summary>The static colliders a sweep can meet this step, with their boxes (static bodies do not move in a step).</summary>
+    private void GatherStatics()
+    {
+        _sweepStatics.Clear();
+        for (int k = 0; k < _colliders.Count; k++)
+        {
+            var c = _colliders[k];
+            if (c.OwnBody is null || c.Fixture is not { } fixture || c.FilterOff || c.IsTrigger) continue;
+            if (_sweepStatics.Count == _sweepBoxes.Length) Array.Resize(ref _sweepBoxes, _sweepBoxes.Length * 2);
+            fixture.GetAABB(out _sweepBoxes[_sweepStatics.Count], 0);
+            _sweepStatics.Add(c);
         }
     }
 

@@ -56,6 +56,38 @@ public static class DeviceLanguage
         return ByIsoCode.TryGetValue(language, out var name) ? name : Unknown;
     }
 
+    /// <summary>
+    /// Reads a language a player or tester names: one of <see cref="Names"/> in any letter case ("french"), or a culture
+    /// code ("fr", "de-CH", "zh-Hant"). "Unknown" is accepted by name (it picks the default texts); a code of a
+    /// language without a name is not.
+    /// </summary>
+    public static bool TryResolve(string text, out string name)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        text = text.Trim();
+        foreach (var n in Names)
+        {
+            if (string.Equals(n, text, StringComparison.OrdinalIgnoreCase))
+            {
+                name = n;
+                return true;
+            }
+        }
+        name = Unknown;
+        if (text.Length is < 2 or > 20) return false;
+        foreach (char c in text)
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '-' or '_')) return false;
+        try
+        {
+            name = FromCulture(CultureInfo.GetCultureInfo(text.Replace('_', '-')));
+        }
+        catch (CultureNotFoundException)
+        {
+            return false;
+        }
+        return name != Unknown;
+    }
+
     private static string Chinese(string[] parts)
     {
         for (int i = 1; i < parts.Length; i++)

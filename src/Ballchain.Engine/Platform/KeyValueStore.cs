@@ -59,6 +59,16 @@ public sealed class KeyValueStore
     /// <summary>Number of keys held.</summary>
     public int Count => _ints.Count + _strings.Count;
 
+    /// <summary>Every entry as text ("i:" before an integer's key, "s:" before a text's), sorted, for comparing stores.</summary>
+    public List<string> DescribeEntries()
+    {
+        var list = new List<string>(Count);
+        foreach (var pair in _ints) list.Add($"i:{pair.Key}={pair.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        foreach (var pair in _strings) list.Add($"s:{pair.Key}={pair.Value}");
+        list.Sort(StringComparer.Ordinal);
+        return list;
+    }
+
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
 
     public void SetInt(string key, int value)

@@ -11,7 +11,10 @@ public sealed class MemoryService
     public void Collect()
     {
         CollectCount++;
+        // The one place the game asks for a collection: banned everywhere else.
+#pragma warning disable RS0030
         GC.Collect(0, GCCollectionMode.Optimized, blocking: false);
+#pragma warning restore RS0030
     }
 
     public void UnloadUnusedAssets() => UnloadRequested?.Invoke();

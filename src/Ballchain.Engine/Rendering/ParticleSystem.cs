@@ -14,7 +14,7 @@ namespace Ballchain.Engine.Rendering;
 /// a looping system starts the next cycle at once, any other stops emitting when the cycle ends. Emitted particles
 /// live out their lifetime either way. <see cref="IsEffectAlive"/> is true while the system emits or has particles, so a
 /// one-shot effect is alive for its duration plus the lifetime of its last particles.</para>
-/// <para>Each frame the system advances by <see cref="Time"/>.DeltaTime in its Update (see <see cref="Simulate"/>):
+/// <para>Each frame the system advances by <see cref="Timing.Time.DeltaTime"/> in its Update (see <see cref="Simulate"/>):
 /// existing particles age, fall with gravity and move, those past their lifetime go; then new ones are emitted.</para>
 /// <para>With <see cref="PlayOnAwake"/> the system plays each time it is enabled; disabling it stops it and clears
 /// its particles, so a pooled effect starts clean when it comes back.</para>

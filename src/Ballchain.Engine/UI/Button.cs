@@ -5,6 +5,8 @@ namespace Ballchain.Engine.UI;
 /// The click runs in the input step at the start of the frame, when the pointer is released over the same button it
 /// went down on, without a drag in between, while the button is interactable. Each listener runs through the
 /// engine's guard: one that throws is logged and the others still run.
+/// A button with a <see cref="KeyboardAction"/> is also pressed by its key, in the same input step, when it is the
+/// top-most interactable button with that action (see <see cref="UiSystem"/>).
 /// </remarks>
 public sealed class Button : Selectable, IPointerClickHandler
 {
@@ -12,6 +14,9 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     /// <summary>The click's listeners.</summary>
     public UiEvent OnClick { get; } = new();
+
+    /// <summary>The key that presses this button too; none by default.</summary>
+    public KeyboardAction KeyboardAction { get; set; }
 
     public void OnPointerClick(PointerEventData eventData) => Press();
 

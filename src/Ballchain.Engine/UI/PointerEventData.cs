@@ -15,6 +15,9 @@ public sealed class PointerEventData
     /// <summary>Movement since the previous frame, in screen pixels.</summary>
     public Vector2 Delta { get; internal set; }
 
+    /// <summary>Mouse-wheel notches this frame, positive scrolling up (read it in <see cref="IScrollHandler.OnScroll"/>).</summary>
+    public float ScrollDelta { get; internal set; }
+
     /// <summary>Where the pointer went down, in screen pixels.</summary>
     public Vector2 PressPosition { get; internal set; }
 

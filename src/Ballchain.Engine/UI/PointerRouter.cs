@@ -39,7 +39,9 @@ internal sealed class PointerRouter
     public void Route(in InputSnapshot input)
     {
         var position = input.Position;
-        var hit = UiHitTest.Raycast(_ui.CanvasList, position, out var hitCanvas);
+        // The keyboard's finger plays on the field only: it finds no UI under it.
+        Canvas? hitCanvas = null;
+        var hit = input.FromKeys ? null : UiHitTest.Raycast(_ui.CanvasList, position, out hitCanvas);
         var target = hit?.GameObject;
         IsPointerOverUi = hit is not null;
         PointerTarget = target;
@@ -49,6 +51,7 @@ internal sealed class PointerRouter
         data.Delta = _hasLastPosition ? position - _lastPosition : Vector2.Zero;
         data.Target = target;
         data.TargetCanvas = hitCanvas;
+        data.ScrollDelta = input.Scroll;
         _lastPosition = position;
         _hasLastPosition = true;
 
@@ -62,6 +65,12 @@ internal sealed class PointerRouter
             if (hovered is not null)
                 _engine.InvokeGuarded(static s => s.Handler.OnPointerEnter(s.Data), (Handler: hovered, Data: data), "UI pointer enter");
         }
+
+        if (input.Scroll != 0f && FindHandler<IScrollHandler>(target) is { } scroll)
+            _engine.InvokeGuarded(static s => s.Handler.OnScroll(s.Data), (Handler: scroll, Data: data), "UI scroll");
+
+        if (input.Submit) PressKeyButton(KeyboardAction.Submit);
+        if (input.Back) PressKeyButton(KeyboardAction.Cancel);
 
         if (input.Pressed)
         {
@@ -106,6 +115,42 @@ internal sealed class PointerRouter
             _clickHandler = null;
             _dragHandler = null;
         }
+    }
+
+    /// <summary>
+    /// Presses the top-most button bound to <paramref name="action"/>: canvases from the top as the pointer meets them,
+    /// later siblings before earlier ones, children before their parent, skipping what a canvas group hides from the
+    /// pointer and buttons that are not interactable. One key press presses one button.
+    /// </summary>
+    private void PressKeyButton(KeyboardAction action)
+    {
+        var canvases = _ui.CanvasList;
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            if (!canvas.ReceivesPointer || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas || canvas.GameObject.RectTransform is not { } root) continue;
+            if (FindKeyButton(root, action, blocks: true) is { } button)
+            {
+                button.Press();
+                return;
+            }
+        }
+    }
+
+    private static Button? FindKeyButton(Transform node, KeyboardAction action, bool blocks)
+    {
+        var go = node.GameObject;
+        if (!go.ActiveInHierarchy) return null;
+        var group = CanvasGroup.Find(go);
+        if (group is not null) blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
+        var children = node.ChildList;
+        for (int i = children.Count - 1; i >= 0; i--)
+            if (FindKeyButton(children[i], action, blocks) is { } found) return found;
+        if (!blocks) return null;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Button { KeyboardAction: var a } button && a == action && button.IsInteractable()) return button;
+        return null;
     }
 
     private static T? FindHandler<T>(GameObject? start) where T : class

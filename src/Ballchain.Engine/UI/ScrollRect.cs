@@ -14,14 +14,17 @@ public enum ScrollMovementType
     Clamped,
 }
 
-/// <summary>A scroll view: dragging moves <see cref="Content"/> inside <see cref="Viewport"/>, and it glides on after release.</summary>
+/// <summary>
+/// A scroll view: dragging moves <see cref="Content"/> inside <see cref="Viewport"/>, and it glides on after release;
+/// the mouse wheel over it moves the content by <see cref="ScrollSensitivity"/> per notch.
+/// </summary>
 /// <remarks>
 /// A drag starts once the held pointer has moved the UI's drag threshold from where it went down on the view (or on
 /// anything inside it, buttons included); from then on that press does not click. Put a <see cref="RectMask"/> on the
 /// viewport to clip the content, and a graphic (it may be fully transparent) on it to catch the pointer. Positions are
 /// exact for content that is an unscaled, unrotated child of the viewport.
 /// </remarks>
-public sealed class ScrollRect : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private RectTransform? _viewport;
     private Vector2 _dragStartPointer;
@@ -50,6 +53,9 @@ public sealed class ScrollRect : Component, IPointerDownHandler, IBeginDragHandl
 
     /// <summary>Fraction of the speed kept after one second of gliding.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
+
+    /// <summary>How far one wheel notch moves the content, in the viewport's units.</summary>
+    public float ScrollSensitivity { get; set; } = 60f;
 
     /// <summary>Content speed in canvas units per second.</summary>
     public Vector2 Velocity { get; set; }
@@ -95,6 +101,20 @@ public sealed class ScrollRect : Component, IPointerDownHandler, IBeginDragHandl
     }
 
     public void OnEndDrag(PointerEventData eventData) => _dragging = false;
+
+    /// <summary>
+    /// Turning the wheel up shows what lies above: the content moves down on a vertical view. A view that scrolls only
+    /// sideways takes the wheel on its horizontal axis, scrolling up showing what lies to the left.
+    /// </summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (_dragging || Content is null || Viewport is null) return;
+        float amount = eventData.ScrollDelta * ScrollSensitivity;
+        if (amount == 0f) return;
+        Velocity = Vector2.Zero;
+        var delta = Vertical ? new Vector2(0f, -amount) : Horizontal ? new Vector2(amount, 0f) : Vector2.Zero;
+        if (delta != Vector2.Zero) MoveContentTo(Content.AnchoredPosition + delta);
+    }
 
     protected internal override void Update()
     {

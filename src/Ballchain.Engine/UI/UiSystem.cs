@@ -22,6 +22,9 @@ namespace Ballchain.Engine.UI;
 /// changes, down on press, up on release (to the handler that got the down), a click when the release finds the
 /// same click handler the press found and no drag began, and begin-drag, drag and end-drag once the held pointer
 /// has moved <see cref="DragThreshold"/> pixels. Handlers run through the engine's guard.</para>
+/// <para><b>Wheel and keys</b> (same step, before the press): the wheel goes to the scroll handler under the pointer;
+/// a submit or back key presses the top-most interactable button whose <see cref="Button.KeyboardAction"/> matches.
+/// A pointer driven from the keyboard (<see cref="InputSnapshot.FromKeys"/>) hits nothing in the UI.</para>
 /// <para><b>Coordinate spaces.</b> Screen positions are pixels with the origin at the bottom-left, y up. An overlay
 /// canvas's world space is screen pixels; a camera canvas lives in world units in front of its camera but is drawn
 /// in screen pixels; a world canvas is in world units, its rectangle in its own units scaled by its transform.</para>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Ballchain.Engine.Physics;
+using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
 using Ballchain.Engine.Tweening;
 using Ballchain.Engine.UI;
@@ -26,7 +27,8 @@ public class BallItem : SpawnItem
 
     private Collider? col;
 
-    public Image? img;
+    /// <summary>The item's picture.</summary>
+    public SpriteRenderer? img;
 
     private readonly float ScaleDuration = 0.2f;
 
@@ -58,14 +60,23 @@ public class BallItem : SpawnItem
 
     public void OnValueChange()
     {
-        if (valueTextComponent is not null) valueTextComponent.Value = value.ToString(CultureInfo.InvariantCulture);
+        if (valueTextComponent is not null) valueTextComponent.Value = NumberText(value);
+    }
+
+    // Pickups show small numbers over and over: each text is made once and shared, so placing one allocates nothing.
+    private static readonly string?[] Texts = new string?[256];
+
+    private static string NumberText(int number)
+    {
+        if ((uint)number >= (uint)Texts.Length) return number.ToString(CultureInfo.InvariantCulture);
+        return Texts[number] ??= number.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void Awake()
     {
         col = GetComponentInChildren<Collider>(includeInactive: true);
-        img ??= GetComponentInChildren<Image>(includeInactive: true);
-        if (img?.GameObject.RectTransform is { } rect) initSizeDelta = rect.SizeDelta;
+        img ??= GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        if (img is not null) initSizeDelta = img.WorldSize;
         given = false;
         OnValueChange();
     }
@@ -99,6 +110,17 @@ public class BallItem : SpawnItem
             .AppendCallback(static state => ((BallItem)state!).showNow(true), this)
             .Append(Transform.ScaleTo(scale, ScaleDuration))
             .SetTarget(Transform);
+    }
+
+    /// <summary>
+    /// Fire balls only ever meet a fire-sensitive item: an ordinary one sits on the snake's layer, which fire balls
+    /// pass through, so a volley through a row of pickups costs the physics nothing (no trigger tests, no garbage).
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        base.FixedUpdate();
+        int layer = fireSensible ? CollisionLayers.Level : CollisionLayers.Player;
+        if (GameObject.Layer != layer) GameObject.Layer = layer;
     }
 
     protected override void OnTriggerEnter(Collider other)

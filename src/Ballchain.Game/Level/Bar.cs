@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ballchain.Engine.Physics;
-using Ballchain.Engine.Scenes;
+using Ballchain.Engine.Rendering;
 using Ballchain.Game.Level.Pool;
 
 namespace Ballchain.Game.Level;
@@ -11,11 +11,14 @@ public sealed class Bar : SpawnItem
 {
     public BoxCollider? boxCollider;
 
-    public RectTransform? imageRectTransform;
+    /// <summary>The visible picture, drawn at the wall's size.</summary>
+    public SpriteRenderer? imageRectTransform;
 
     private float height = 2.1f;
 
     private float width = 0.16f;
+
+    private bool sized;
 
     /// <summary>Length of the wall; a new length resizes the picture and the box.</summary>
     public float Height
@@ -51,9 +54,17 @@ public sealed class Bar : SpawnItem
     {
         if (imageRectTransform is not null)
         {
-            var scale = imageRectTransform.LocalScale;
-            imageRectTransform.SizeDelta = new Vector2(width / (scale.X == 0f ? 1f : scale.X), height / (scale.Y == 0f ? 1f : scale.Y));
+            var scale = imageRectTransform.Transform.LocalScale;
+            imageRectTransform.Size = new Vector2(width / (scale.X == 0f ? 1f : scale.X), height / (scale.Y == 0f ? 1f : scale.Y));
         }
-        if (boxCollider is not null) boxCollider.Size = new Vector3(width, height - 0.16f, 0f);
+        if (boxCollider is null) return;
+        var size = new Vector3(width, height - 0.16f, 0f);
+        if (!sized)
+        {
+            sized = true;
+            boxCollider.Size = size;
+            return;
+        }
+        boxCollider = BoxSizes.Select(boxCollider, size);
     }
 }

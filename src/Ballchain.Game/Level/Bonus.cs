@@ -1,4 +1,5 @@
 using Ballchain.Engine.Mathematics;
+using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Tweening;
 using Ballchain.Engine.UI;
 using Ballchain.Game.Core;
@@ -46,22 +47,48 @@ public sealed class Bonus : Collectible
     /// The endless colour cycle of the star, starting at palette entry <paramref name="i"/>: balls use other starts
     /// so neighbours run the same cycle out of phase. The caller plays it.
     /// </summary>
+    public static Sequence GenerateInvinsibleAnimOnImage(SpriteRenderer image, int i)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        image.Color = new Color(0f, 0f, 0f, 1f);
+        var sequence = image.Engine.Tweens.Sequence();
+        Pace(out float stepTime, out float changeTime);
+        for (int j = 0; j < 7; j++)
+        {
+            var colour = InvinciblePalette[Entry(i, j)].WithAlpha(1f);
+            sequence.Append(image.Engine.Tweens.To(image, static r => r.Color, static (r, c) => r.Color = c, colour, changeTime));
+            sequence.AppendInterval(stepTime);
+        }
+        return sequence.SetLoops(-1, LoopType.Restart).SetTarget(image);
+    }
+
+    /// <summary>The same cycle on a UI image.</summary>
     public static Sequence GenerateInvinsibleAnimOnImage(Image image, int i)
     {
         ArgumentNullException.ThrowIfNull(image);
         image.Color = new Color(0f, 0f, 0f, 1f);
-        bool lowDef = MainLoop.Instance?.gameConfig.LowDefInvincibleAnims ?? false;
-        float stepTime = lowDef ? 0.08f : 0.04f;
-        float changeTime = lowDef ? 0f : 0.02f;
         var sequence = image.Engine.Tweens.Sequence();
+        Pace(out float stepTime, out float changeTime);
         for (int j = 0; j < 7; j++)
         {
-            int k = (i + j) % 7;
-            if (k < 0) k += 7;
-            sequence.Append(image.ColorTo(InvinciblePalette[k].WithAlpha(1f), changeTime));
+            sequence.Append(image.ColorTo(InvinciblePalette[Entry(i, j)].WithAlpha(1f), changeTime));
             sequence.AppendInterval(stepTime);
         }
         return sequence.SetLoops(-1, LoopType.Restart).SetTarget(image);
+    }
+
+    /// <summary>Coarse devices jump between colours and hold them longer; others blend briefly.</summary>
+    private static void Pace(out float stepTime, out float changeTime)
+    {
+        bool lowDef = MainLoop.Instance?.gameConfig.LowDefInvincibleAnims ?? false;
+        stepTime = lowDef ? 0.08f : 0.04f;
+        changeTime = lowDef ? 0f : 0.02f;
+    }
+
+    private static int Entry(int start, int step)
+    {
+        int k = (start + step) % 7;
+        return k < 0 ? k + 7 : k;
     }
 
     protected override void OnDisable()

@@ -1,7 +1,7 @@
 using Ballchain.Engine.Physics;
+using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
 using Ballchain.Engine.Tweening;
-using Ballchain.Engine.UI;
 using Ballchain.Game.Core;
 using Ballchain.Game.Level.Pool;
 using Ballchain.Game.Snake;
@@ -16,7 +16,7 @@ public abstract class Collectible : SpawnItem
 
     private Collider? col;
 
-    private Image? img;
+    private SpriteRenderer? img;
 
     private readonly float ScaleDuration = 0.2f;
 
@@ -24,14 +24,14 @@ public abstract class Collectible : SpawnItem
     public bool fireSensible;
 
     /// <summary>The item's picture (found at creation, or sooner when a factory sets the item up before it wakes).</summary>
-    protected Image? Image => img ??= GetComponentInChildren<Image>(includeInactive: true);
+    protected SpriteRenderer? Image => img ??= GetComponentInChildren<SpriteRenderer>(includeInactive: true);
 
     public override float Extent => top is null ? 0f : top.LocalPosition.Y;
 
     protected override void Awake()
     {
         col = GetComponentInChildren<Collider>(includeInactive: true);
-        img = GetComponentInChildren<Image>(includeInactive: true);
+        img = GetComponentInChildren<SpriteRenderer>(includeInactive: true);
     }
 
     /// <summary>What collecting the item does.</summary>
@@ -61,6 +61,17 @@ public abstract class Collectible : SpawnItem
             .AppendCallback(static state => ((Collectible)state!).showNow(true), this)
             .Append(Transform.ScaleTo(1f, ScaleDuration))
             .SetTarget(Transform);
+    }
+
+    /// <summary>
+    /// Fire balls only ever meet a fire-sensitive item: an ordinary one sits on the snake's layer, which fire balls
+    /// pass through, so a volley through a row of pickups costs the physics nothing (no trigger tests, no garbage).
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        base.FixedUpdate();
+        int layer = fireSensible ? CollisionLayers.Level : CollisionLayers.Player;
+        if (GameObject.Layer != layer) GameObject.Layer = layer;
     }
 
     protected override void OnTriggerEnter(Collider other)

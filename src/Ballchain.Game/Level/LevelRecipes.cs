@@ -11,13 +11,13 @@ using Ballchain.Game.Level.Pool;
 namespace Ballchain.Game.Level;
 
 /// <summary>
-/// The field's templates and the recipe that builds the field's part of a scene: the play canvas with one root per
+/// The field's templates and the recipe that builds the field's part of a scene: the field's root with one root per
 /// kind of item, the tuning, the five level factories and the generator. The scene "main" calls these.
 /// </summary>
 /// <remarks>
-/// The play canvas is a world-space canvas whose units are world units, so an item's rectangle, its collider and
-/// its <see cref="SpawnItem.Extent"/> all speak the same units as the generator's grid. Labels sit on a child scaled
-/// down a hundredfold, so their font sizes are whole numbers.
+/// Items are world objects in world units, so a picture, its collider and its <see cref="SpawnItem.Extent"/> speak
+/// the same units as the generator's grid. Pictures are sprites of one atlas, drawn in one batch; each number is a
+/// small world canvas of its own, and all of them draw in one batch after the sprites.
 /// </remarks>
 public static class LevelRecipes
 {
@@ -36,73 +36,56 @@ public static class LevelRecipes
     /// <summary>Instances each factory makes at start: a full window of the busiest field never needs more.</summary>
     public const int BlockPoolSize = 60, BallItemPoolSize = 12, BonusPoolSize = 4, BarPoolSize = 16, MixerPoolSize = 12;
 
+    /// <summary>Drawing order of the field's pictures: walls and mixers under the blocks, pickups over them.</summary>
+    public const int ObstacleOrder = 6, PickupOrder = 9;
+
     /// <summary>A numbered block: a rounded square, its number and a solid box the size of the face.</summary>
     /// <remarks>The field's stand-in until the blocks' own template arrives with their hits and colours.</remarks>
     public static readonly Prefab BlockTemplate = new("Block", go =>
     {
-        go.Layer = LevelLayer(go);
-        go.RectTransform!.SizeDelta = new Vector2(BlockSide, BlockSide);
+        go.Layer = CollisionLayers.Level;
         var block = go.AddComponent<Block>();
-        var face = Child(go, "Face", new Vector2(BlockSide, BlockSide));
-        var image = face.AddComponent<Image>();
-        image.Sprite = LevelArt.BlockSprite;
-        image.RaycastTarget = false;
-        block.valueTextComponent = Label(go, 70, LevelArt.Colors.PickupText);
+        Picture(go, LevelArt.BlockSprite, Color.White, new Vector2(BlockSide, BlockSide), PickupOrder - 1);
+        block.valueTextComponent = Label(go, new Vector2(BlockSide, BlockSide), 70, LevelArt.Colors.PickupText);
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(BlockSide, BlockSide, 0f);
         block.boxCollider = box;
-    }, isUi: true);
+    });
 
     /// <summary>A ball pickup: a disc with its number, a trigger, and its top marker.</summary>
     public static readonly Prefab BallItemTemplate = new("BallItem", go =>
     {
-        go.Layer = LevelLayer(go);
-        go.RectTransform!.SizeDelta = new Vector2(PickupSize, PickupSize);
+        go.Layer = CollisionLayers.Player;
         var item = go.AddComponent<BallItem>();
-        var picture = Child(go, "Image", new Vector2(PickupSize, PickupSize));
-        var image = picture.AddComponent<Image>();
-        image.Sprite = LevelArt.BallSprite;
-        image.Color = LevelArt.Colors.Pickup;
-        image.RaycastTarget = false;
-        item.img = image;
-        item.valueTextComponent = Label(go, 56, LevelArt.Colors.PickupText);
+        item.img = Picture(go, LevelArt.BallSprite, LevelArt.Colors.Pickup, new Vector2(PickupSize, PickupSize), PickupOrder);
+        item.valueTextComponent = Label(go, new Vector2(PickupSize, PickupSize), 56, LevelArt.Colors.PickupText);
         item.top = Marker(go, PickupSize * 0.5f);
         var trigger = go.AddComponent<CircleCollider>();
         trigger.Radius = PickupSize * 0.5f;
         trigger.IsTrigger = true;
-    }, isUi: true);
+    });
 
     /// <summary>A bonus: a star picture, a trigger and its top marker.</summary>
     public static readonly Prefab BonusTemplate = new("Bonus", go =>
     {
-        go.Layer = LevelLayer(go);
-        go.RectTransform!.SizeDelta = new Vector2(PickupSize, PickupSize);
+        go.Layer = CollisionLayers.Player;
         var bonus = go.AddComponent<Bonus>();
-        var picture = Child(go, "Image", new Vector2(PickupSize * 1.2f, PickupSize * 1.2f));
-        var image = picture.AddComponent<Image>();
-        image.Sprite = LevelArt.StarSprite;
-        image.Color = LevelArt.Colors.Star;
-        image.RaycastTarget = false;
+        Picture(go, LevelArt.StarSprite, LevelArt.Colors.Star, new Vector2(PickupSize * 1.2f, PickupSize * 1.2f), PickupOrder);
         bonus.top = Marker(go, PickupSize * 0.5f);
         var trigger = go.AddComponent<CircleCollider>();
         trigger.Radius = PickupSize * 0.5f;
         trigger.IsTrigger = true;
-    }, isUi: true);
+    });
 
     /// <summary>A wall: a solid upright strip and its box.</summary>
     public static readonly Prefab BarTemplate = new("Bar", go =>
     {
-        go.Layer = LevelLayer(go);
+        go.Layer = CollisionLayers.Level;
         var bar = go.AddComponent<Bar>();
-        var picture = Child(go, "Image", new Vector2(bar.Width, bar.Height));
-        var image = picture.AddComponent<Image>();
-        image.Sprite = LevelArt.SolidSprite;
-        image.Color = LevelArt.Colors.Wall;
-        image.RaycastTarget = false;
-        bar.imageRectTransform = picture.RectTransform;
+        bar.imageRectTransform = Picture(go, LevelArt.SolidSprite, LevelArt.Colors.Wall, new Vector2(bar.Width, bar.Height), ObstacleOrder);
         bar.boxCollider = go.AddComponent<BoxCollider>();
         bar.OnSizeChange();
-    }, isUi: true);
+    });
 
     /// <summary>
     /// A mixer: a hub (child 0) and a blade (child 1) with its box. The body is kinematic: the mixer's motions move
@@ -110,29 +93,23 @@ public static class LevelRecipes
     /// </summary>
     public static readonly Prefab MixerTemplate = new("Mixer", go =>
     {
-        go.Layer = LevelLayer(go);
+        go.Layer = CollisionLayers.Level;
         go.AddComponent<Mixer>();
         var body = go.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
-        var hub = Child(go, "Hub", new Vector2(0.6f, 0.6f));
-        var hubImage = hub.AddComponent<Image>();
-        hubImage.Sprite = LevelArt.BallSprite;
-        hubImage.Color = LevelArt.Colors.Mixer;
-        hubImage.RaycastTarget = false;
-        var blade = Child(go, "Blade", new Vector2(BladeThickness, Mixer.LongBladeLength));
+        var hub = go.Engine.Scenes.CreateObject("Hub", go.Transform);
+        Picture(hub, LevelArt.BallSprite, LevelArt.Colors.Mixer, new Vector2(0.6f, 0.6f), ObstacleOrder + 1);
+        var blade = go.Engine.Scenes.CreateObject("Blade", go.Transform);
         blade.Layer = go.Layer;
-        var bladeImage = blade.AddComponent<Image>();
-        bladeImage.Sprite = LevelArt.SolidSprite;
-        bladeImage.Color = LevelArt.Colors.Mixer;
-        bladeImage.RaycastTarget = false;
+        Picture(blade, LevelArt.SolidSprite, LevelArt.Colors.Mixer, new Vector2(BladeThickness, Mixer.LongBladeLength), ObstacleOrder);
         var box = blade.AddComponent<BoxCollider>();
         box.Size = new Vector3(BladeThickness, Mixer.LongBladeLength, 0f);
-    }, isUi: true);
+    });
 
     /// <summary>What <see cref="BuildField"/> made.</summary>
     public sealed record Field(
-        Canvas Canvas,
+        GameObject Root,
         SpawnManager Tuning,
         BlockFactory Blocks,
         BallItemFactory BallItems,
@@ -141,34 +118,29 @@ public static class LevelRecipes
         MixerFactory Mixers);
 
     /// <summary>
-    /// Builds the play canvas ("GameCanevas") with the item roots, and an object "Level" holding the tuning and the
-    /// five level factories, each pre-filling its pool as it wakes.
+    /// Builds the field's root ("GameCanevas") with one root per kind of item, and an object "Level" holding the
+    /// tuning and the five level factories, each pre-filling its pool as it wakes.
     /// </summary>
     /// <param name="blockTemplate">The blocks' template; the field's own stand-in when none is given.</param>
-    public static Field BuildField(SceneManager scenes, Prefab? blockTemplate = null)
+    /// <param name="playedTuning">Give the tuning the values the game plays with (<see cref="ApplyPlayedTuning"/>);
+    /// false leaves the tuning's own defaults.</param>
+    public static Field BuildField(SceneManager scenes, Prefab? blockTemplate = null, bool playedTuning = true)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         // Held together in one build, so every factory has its template and root before it wakes and pre-fills.
         scenes.BeginBuild();
         try
         {
-            var canvasObject = scenes.CreateObject("GameCanevas", isUi: true);
-            var canvas = canvasObject.AddComponent<Canvas>();
-            canvas.RenderMode = RenderMode.WorldSpace;
-            canvas.ReceivesPointer = false;
-            canvasObject.RectTransform!.SizeDelta = new Vector2(10.8f, 19.2f);
-
-            // Roots in drawing order: walls and mixers under the blocks, pickups on top.
-            var bars = Root(scenes, canvasObject, "Bars");
-            var mixers = Root(scenes, canvasObject, "Mixers");
-            var blocks = Root(scenes, canvasObject, "Blocks");
-            var ballItems = Root(scenes, canvasObject, "BallItems");
-            var bonuses = Root(scenes, canvasObject, "Bonuses");
+            var fieldRoot = scenes.CreateObject("GameCanevas");
+            var bars = Root(scenes, fieldRoot, "Bars");
+            var mixers = Root(scenes, fieldRoot, "Mixers");
+            var blocks = Root(scenes, fieldRoot, "Blocks");
+            var ballItems = Root(scenes, fieldRoot, "BallItems");
+            var bonuses = Root(scenes, fieldRoot, "Bonuses");
 
             var level = scenes.CreateObject("Level");
             var tuning = level.AddComponent<SpawnManager>();
-            tuning.barProbability = 0.2f;
-            tuning.mixerDensity = 0.08f;
+            if (playedTuning) ApplyPlayedTuning(tuning);
 
             var blockFactory = Factory<BlockFactory, Block>(scenes, level, blockTemplate ?? BlockTemplate, BlockPoolSize);
             blockFactory.blocksRoot = blocks;
@@ -181,9 +153,24 @@ public static class LevelRecipes
             var mixerFactory = Factory<MixerFactory, Mixer>(scenes, level, MixerTemplate, MixerPoolSize);
             mixerFactory.mixersRoot = mixers;
 
-            return new Field(canvas, tuning, blockFactory, ballItemFactory, bonusFactory, barFactory, mixerFactory);
+            return new Field(fieldRoot, tuning, blockFactory, ballItemFactory, bonusFactory, barFactory, mixerFactory);
         }
         finally { scenes.EndBuild(); }
+    }
+
+    /// <summary>
+    /// The field's tuning as the game plays it. Block numbers start low (at most 12 before the snake's length adds
+    /// to them: a first run meets blocks it can break), walls stand beside a fifth of the cells of a block line, one
+    /// block line in twelve is a mixer line, and a free cell holds a pickup candidate a little more often than the
+    /// default, so a snake that loses balls finds new ones.
+    /// </summary>
+    public static void ApplyPlayedTuning(SpawnManager tuning)
+    {
+        ArgumentNullException.ThrowIfNull(tuning);
+        tuning.maxBlockValue = 12;
+        tuning.barProbability = 0.2f;
+        tuning.mixerDensity = 0.08f;
+        tuning.intervalBallProbability = 0.06f;
     }
 
     /// <summary>
@@ -214,24 +201,46 @@ public static class LevelRecipes
         return factory;
     }
 
-    private static Transform Root(SceneManager scenes, GameObject canvas, string name) =>
-        scenes.CreateObject(name, canvas.Transform, isUi: true).Transform;
+    private static Transform Root(SceneManager scenes, GameObject parent, string name) =>
+        scenes.CreateObject(name, parent.Transform).Transform;
 
-    private static GameObject Child(GameObject parent, string name, Vector2 size)
+    /// <summary>A sliced sprite of <paramref name="size"/> world units on <paramref name="go"/>.</summary>
+    private static SpriteRenderer Picture(GameObject go, Sprite sprite, Color color, Vector2 size, int order)
     {
-        var child = parent.Engine.Scenes.CreateObject(name, parent.Transform, isUi: true);
-        child.RectTransform!.SizeDelta = size;
-        return child;
+        var renderer = go.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.DrawMode = SpriteDrawMode.Sliced;
+        renderer.Size = size;
+        renderer.Color = color;
+        renderer.SortingOrder = order;
+        return renderer;
     }
 
-    private static Text Label(GameObject parent, int fontSize, Color color)
+    /// <summary>
+    /// A number centred on <paramref name="parent"/>: a small world canvas of its own, laid out at 100 canvas units
+    /// to the world unit so its font size is a whole number. Every such canvas is a root canvas, so the labels of a
+    /// frame draw together after the field's sprites.
+    /// </summary>
+    private static Text Label(GameObject parent, Vector2 size, int fontSize, Color color)
     {
-        var holder = Child(parent, "Label", new Vector2(BlockSide / LabelScale, BlockSide / LabelScale));
-        holder.Transform.LocalScale = new Vector3(LabelScale, LabelScale, 1f);
-        var text = holder.AddComponent<Text>();
+        var scenes = parent.Engine.Scenes;
+        var canvasObject = scenes.CreateObject("Label", parent.Transform, isUi: true);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.ReceivesPointer = false;
+        canvas.SortOrder = 1;
+        var root = canvasObject.RectTransform!;
+        root.SizeDelta = size / LabelScale;
+        root.LocalScale = new Vector3(LabelScale, LabelScale, 1f);
+        var textRect = scenes.CreateObject("Text", root, isUi: true).RectTransform!;
+        textRect.AnchorMin = Vector2.Zero;
+        textRect.AnchorMax = Vector2.One;
+        textRect.SizeDelta = Vector2.Zero;
+        var text = textRect.GameObject.AddComponent<Text>();
         text.FontSize = fontSize;
         text.Alignment = TextAnchor.MiddleCenter;
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        text.VerticalOverflow = VerticalWrapMode.Overflow;
         text.Color = color;
         text.RaycastTarget = false;
         return text;
@@ -239,11 +248,8 @@ public static class LevelRecipes
 
     private static Transform Marker(GameObject parent, float y)
     {
-        var marker = parent.Engine.Scenes.CreateObject("top", parent.Transform, isUi: true);
-        marker.RectTransform!.SizeDelta = Vector2.Zero;
+        var marker = parent.Engine.Scenes.CreateObject("top", parent.Transform);
         marker.Transform.LocalPosition = new Vector3(0f, y, 0f);
         return marker.Transform;
     }
-
-    private static int LevelLayer(GameObject _) => CollisionLayers.Level;
 }

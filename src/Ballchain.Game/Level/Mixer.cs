@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ballchain.Engine.Physics;
+using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
 using Ballchain.Engine.Tweening;
 using Ballchain.Game.Level.Pool;
@@ -9,6 +10,7 @@ namespace Ballchain.Game.Level;
 /// <summary>
 /// A rotating bar of the field: one long one in the middle of a line, or short ones in every other column that may
 /// also slide up and down. Its child 1 is the blade (picture and box).
+/// A blade is drawn as a sprite sized to its length, like the rest of the field.
 /// </summary>
 /// <remarks>A mixer has no <see cref="SpawnItem.Extent"/>: it leaves the field once its centre is below the window.</remarks>
 public sealed class Mixer : SpawnItem
@@ -38,6 +40,15 @@ public sealed class Mixer : SpawnItem
 
     /// <summary>How far a short mixer slides, and the seconds each way.</summary>
     public const float SlideTravel = 4f, SlideDuration = 2f;
+
+    /// <summary>The blade's box in use (a blade keeps one box per length it has had, see <see cref="BoxSizes"/>).</summary>
+    public BoxCollider? BladeBox
+    {
+        get => bladeBox ??= Transform.ChildCount > 1 ? Transform.GetChild(1).GameObject.GetComponent<BoxCollider>() : null;
+        private set => bladeBox = value;
+    }
+
+    private BoxCollider? bladeBox;
 
     /// <summary>The blade length chosen by the last <see cref="setupMixer"/>.</summary>
     public float BladeLength { get; private set; }
@@ -75,8 +86,8 @@ public sealed class Mixer : SpawnItem
         if (Transform.ChildCount > 1)
         {
             var bladeObject = Transform.GetChild(1).GameObject;
-            if (bladeObject.RectTransform is { } rect) rect.SizeDelta = new Vector2(rect.SizeDelta.X, blade);
-            if (bladeObject.GetComponent<BoxCollider>() is { } box) box.Size = new Vector3(box.Size.X, blade, box.Size.Z);
+            if (bladeObject.GetComponent<SpriteRenderer>() is { } picture) picture.Size = new Vector2(picture.Size.X, blade);
+            if (BladeBox is { } box) BladeBox = BoxSizes.Select(box, new Vector3(box.Size.X, blade, box.Size.Z));
         }
     }
 

@@ -4,10 +4,17 @@ using System.Reflection.Metadata;
 namespace Ballchain.Game.Persistence;
 
 /// <summary>
-/// Reads back exactly the shapes <see cref="GameSerializer"/> writes, and nothing else. No type is ever looked up or
-/// made by the name a stream carries: names are compared as text, members by name and value type, and every length
-/// is bounded. Any stream that does not fit gives no value.
+/// Reads back the values <see cref="GameSerializer"/> writes, in any valid encoding of them, and nothing else. No type
+/// is ever looked up or made by the name a stream carries: names are compared as text, members by name and value
+/// type, and every length is bounded. Any stream that does not fit gives no value.
 /// </summary>
+/// <remarks>
+/// What a record is decides, not how the stream spells it: a class may carry its own member list or point at an
+/// earlier record of the same class for it (the platform's serializer writes the second list of a record that way),
+/// one array may be shared by several lists (two empty lists share one empty item array), and objects may come in any
+/// order the format allows; the decoder resolves all of that before we look. The names, the members and their types
+/// are what is checked.
+/// </remarks>
 internal static class GameDeserializer
 {
     /// <summary>The largest stream we decode at all.</summary>
@@ -86,9 +93,10 @@ internal static class GameDeserializer
                 return ((PrimitiveTypeRecord<string>)root).Value;
             case SerializationRecordType.ArraySinglePrimitive when root is SZArrayRecord<byte> bytes:
                 return ReadBytes(bytes);
-            case SerializationRecordType.ClassWithMembersAndTypes when root is ClassRecord c && IsPlain(c.TypeName, NrbfNames.PlayerDataClass):
+            case SerializationRecordType.ClassWithMembersAndTypes or SerializationRecordType.ClassWithId
+                when root is ClassRecord c && IsPlain(c.TypeName, NrbfNames.PlayerDataClass):
                 return ReadPlayerData(c);
-            case SerializationRecordType.SystemClassWithMembersAndTypes when root is ClassRecord c:
+            case SerializationRecordType.SystemClassWithMembersAndTypes or SerializationRecordType.ClassWithId when root is ClassRecord c:
                 if (IsListOfInt32(c.TypeName)) return ReadList(c);
                 if (IsDictionaryOfStringInt32(c.TypeName)) return ReadDictionary(c);
                 if (IsPlain(c.TypeName, NrbfNames.Guid)) return ReadGuid(c);
@@ -136,7 +144,7 @@ internal static class GameDeserializer
     {
         var record = owner.GetSerializationRecord(member);
         if (record is null) return null;
-        if (record is not ClassRecord c || c.RecordType != SerializationRecordType.SystemClassWithMembersAndTypes || !IsListOfInt32(c.TypeName))
+        if (record is not ClassRecord c || !IsClassWithTypes(c) || !IsListOfInt32(c.TypeName))
             throw new InvalidDataException($"{member} is not an int list");
         return ReadList(c);
     }
@@ -145,10 +153,17 @@ internal static class GameDeserializer
     {
         var record = owner.GetSerializationRecord(member);
         if (record is null) return null;
-        if (record is not ClassRecord c || c.RecordType != SerializationRecordType.SystemClassWithMembersAndTypes || !IsDictionaryOfStringInt32(c.TypeName))
+        if (record is not ClassRecord c || !IsClassWithTypes(c) || !IsDictionaryOfStringInt32(c.TypeName))
             throw new InvalidDataException($"{member} is not a text-to-int map");
         return ReadDictionary(c);
     }
+
+    /// <summary>
+    /// A class record whose members carry their types: written in full, or pointing at an earlier record of the same
+    /// class for its member list and types. Records that leave the types out are not ours.
+    /// </summary>
+    private static bool IsClassWithTypes(ClassRecord c) =>
+        c.RecordType is SerializationRecordType.SystemClassWithMembersAndTypes or SerializationRecordType.ClassWithId;
 
     private static readonly string[] ListMembers = { NrbfNames.ListItems, NrbfNames.ListSize, NrbfNames.ListVersion };
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Ballchain.Engine.Audio;
-using Ballchain.Engine.Mathematics;
 using Ballchain.Engine.Scenes;
 using Ballchain.Engine.Tweening;
 using Ballchain.Engine.UI;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ballchain.Engine.Physics;
 using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
-using Ballchain.Engine.Tweening;
 using Ballchain.Game.Core;
 using Ballchain.Game.Platform;
 

@@ -9,7 +9,10 @@ namespace Ballchain.Game.UI;
 /// click on it would, or call <see cref="OnBack"/>. Of all handlers that show, the one with the highest
 /// <see cref="Priority"/> takes the key (the latest shown among equals), so a card over a page closes first.
 /// </summary>
-/// <remarks>A handler on a panel takes the key only while the panel is open or opening, never while it fades out.</remarks>
+/// <remarks>
+/// A handler on a panel takes the key only while the panel is open or opening, never while it fades out. Handlers
+/// answer after every per-frame step, so anything that reads the key itself first can keep it with <see cref="Consume"/>.
+/// </remarks>
 public class BackKeyHandler : Component
 {
     /// <summary>Priorities by layer: the start screen under pages under cards.</summary>
@@ -44,7 +47,17 @@ public class BackKeyHandler : Component
     /// <summary>Whether this handler may take the key now.</summary>
     public bool IsReady => IsActiveAndEnabled && (_panel is not { IsAlive: true } panel || panel.IsPanelActive || panel.IsActivating());
 
-    protected override void Update()
+    /// <summary>
+    /// Tells the handlers that something else has taken this frame's back key (a card that closes on it in its own
+    /// per-frame step): handlers answer after every per-frame step, so the page under the card stays open.
+    /// </summary>
+    public static void Consume(GameEngine engine)
+    {
+        s_handledFrame = engine.Time.FrameCount;
+        s_handledIn = engine;
+    }
+
+    protected override void LateUpdate()
     {
         long frame = Engine.Time.FrameCount;
         if (!Engine.Input.BackPressedThisFrame || (s_handledFrame == frame && ReferenceEquals(s_handledIn, Engine))) return;

@@ -46,4 +46,16 @@ public static class GameTexts
     public const string ExtraBalls = "EXTRA BALLS";
     public const string Loading = "Loading…";
     public const string PressEscAgainToQuit = "Press Esc again to quit";
+    public const string Tagline = "steer the chain · break the blocks";
+    public const string PrivacyNote = "your progress is kept on this computer only";
+    public const string SigningIn = "signing in…";
+    public const string RewardedVideo = "REWARDED VIDEO";
+    public const string WatchToTheEnd = "watch to the end for the reward";
+    public const string ClickAnywhereToClose = "click anywhere or press Esc to close";
+    public const string AdStandIn = "desktop stand-in for the phone's ad";
+    public const string BannerStandIn = "banner ad · desktop stand-in";
+    public const string Unlock = "UNLOCK";
+    public const string Watch = "WATCH";
+    public const string NoLivesLeft = "NO LIVES LEFT";
+    public const string Wallet = "WALLET";
 }

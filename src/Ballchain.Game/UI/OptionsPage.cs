@@ -19,7 +19,7 @@ public static class OptionsPage
         var page = UiKit.Stretch(scenes, "pageOptions", parent);
         page.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
 
-        var card = UiKit.Rect(scenes, "Card", page, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(900f, 1200f));
+        var card = UiKit.Rect(scenes, "Card", page, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(900f, 1020f));
         UiKit.Picture(card, UiKit.CardSprite, UiKit.Card, raycastTarget: true);
         UiKit.Label(scenes, card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(800f, 120f), GameTexts.Options, 88, Color.White);
 
@@ -62,7 +62,7 @@ public static class OptionsPage
     /// <summary>Five linked balls over the game's name.</summary>
     private static RectTransform BuildLogo(SceneManager scenes, RectTransform card)
     {
-        var logo = UiKit.Rect(scenes, "Logo", card, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(600f, 260f));
+        var logo = UiKit.Rect(scenes, "Logo", card, new Vector2(0.5f, 0f), new Vector2(0f, 380f), new Vector2(600f, 260f));
         var ball = ProceduralArt.SpriteOf(ProceduralArt.Circle(128), 128f);
         Color[] colors = [Color.FromHex("#FF6B6B"), Color.FromHex("#FFD166"), Color.FromHex("#4ECDC4"), Color.FromHex("#5DA9FF"), Color.FromHex("#C77DFF")];
         for (int i = 0; i < colors.Length; i++)

@@ -28,7 +28,7 @@ public static class UiKit
     /// <summary>A pill for buttons and toasts.</summary>
     public static Sprite PillSprite => ProceduralArt.SpriteOf(ProceduralArt.RoundedBox(128, 128, 56f, 2f), 100f, new Vector4(60f, 60f, 60f, 60f));
 
-    /// <summary>A root overlay canvas scaled from the reference screen (height and width weighed equally).</summary>
+    /// <summary>A root overlay canvas scaled so the whole reference screen fits.</summary>
     public static Canvas OverlayCanvas(SceneManager scenes, string name, int sortOrder, Transform? parent = null)
     {
         var go = scenes.CreateObject(name, parent, isUi: true);
@@ -44,7 +44,9 @@ public static class UiKit
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        // The whole reference screen stays visible in a window of any shape: a landscape window shows the portrait
+        // layout at its full height, a narrow one at its full width.
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
         return canvas;
     }
 

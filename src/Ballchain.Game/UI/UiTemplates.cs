@@ -59,7 +59,7 @@ public static class UiTemplates
         UiKit.SetUpOverlay(root, ToastSortingOrder);
         root.AddComponent<CanvasGroup>().Alpha = 0f;
 
-        var pill = UiKit.Rect(scenes, "Pill", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(900f, 110f));
+        var pill = UiKit.Rect(scenes, "Pill", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(900f, 110f));
         UiKit.Picture(pill, UiKit.PillSprite, Color.FromHex("#0E0A1C").WithAlpha(0.88f));
         var text = UiKit.Label(scenes, pill, "ToastText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 100f),
             string.Empty, 42, Color.White, localized: false);

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Ballchain.Engine;
+using Ballchain.Engine.Platform;
 
 namespace Ballchain.Game.Util;
 
@@ -11,7 +13,8 @@ public static class DateTimeExtensions
     public static string ToUnixTime(this DateTime unixTime) =>
         (unixTime.ToUniversalTime() - DateTime.UnixEpoch).TotalSeconds.ToString(CultureInfo.InvariantCulture);
 
-    public static string GetCurrentUnixTime() => DateTime.Now.ToUnixTime();
+    /// <summary>Now, by the running engine's clock (the machine's when no engine runs), as Unix time.</summary>
+    public static string GetCurrentUnixTime() => (GameEngine.Current?.Clock ?? SystemWallClock.Instance).LocalNow.ToUnixTime();
 
     /// <summary>Later minus former, in seconds.</summary>
     public static double DifferenceBetweenTwoUnixTime(string laterUnixTime, string formerUnixTime) =>

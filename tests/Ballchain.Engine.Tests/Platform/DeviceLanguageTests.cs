@@ -74,4 +74,32 @@ public class DeviceLanguageTests
             CultureInfo.CurrentUICulture = saved;
         }
     }
+
+    [Theory]
+    [InlineData("French", "French")]
+    [InlineData("french", "French")]
+    [InlineData(" GERMAN ", "German")]
+    [InlineData("chinesesimplified", "ChineseSimplified")]
+    [InlineData("Unknown", "Unknown")]
+    [InlineData("fr", "French")]
+    [InlineData("de-CH", "German")]
+    [InlineData("zh_Hant", "ChineseTraditional")]
+    [InlineData("zh-CN", "ChineseSimplified")]
+    public void A_named_language_resolves_by_name_or_culture_code(string text, string expected)
+    {
+        Assert.True(DeviceLanguage.TryResolve(text, out var name));
+        Assert.Equal(expected, name);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Klingon")]
+    [InlineData("xx-YY-ZZ")]
+    [InlineData("fr/../de")]
+    [InlineData("sw")]          // a real language the game has no name for
+    public void A_language_the_game_cannot_name_is_refused(string text)
+    {
+        Assert.False(DeviceLanguage.TryResolve(text, out var name));
+        Assert.Equal(DeviceLanguage.Unknown, name);
+    }
 }

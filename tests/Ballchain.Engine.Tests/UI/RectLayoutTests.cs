@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ballchain.Engine.Mathematics;
 using Ballchain.Engine.Tests.Support;
-using Ballchain.Engine.UI;
 
 namespace Ballchain.Engine.Tests.UI;
 

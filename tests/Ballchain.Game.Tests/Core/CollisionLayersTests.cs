@@ -1,5 +1,4 @@
 using Ballchain.Engine;
-using Ballchain.Engine.Platform;
 using Ballchain.Game.Core;
 using Ballchain.Game.Persistence;
 using Ballchain.Testing;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ballchain.Engine.Mathematics;
 using Ballchain.Engine.Physics;
 using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;

@@ -66,9 +66,10 @@ public class FieldItemTests
     public void CollectingInTheMenuOrOnTheContinueScreenRemovesThePickupWithoutEffect(bool menu, bool continueScreen)
     {
         var f = new LevelFixture(balls: 4, withMainLoop: true);
+        // After the first frame: the main loop's start step opens the start screen and clears the continue state.
+        f.Frame();
         f.MainLoop!.inMenu = menu;
         f.MainLoop.continueUIState = continueScreen;
-        f.Frame();
         var item = PlacePickup(f, 3, new Vector3(0f, -4f, 0f));
         TestBalls.Make(f.Engine, BallType.MainBall, new Vector3(0f, -6f, 0f), new Vector3(0f, 20f, 0f), f.Paddle);
         f.Frames(30);
@@ -111,7 +112,7 @@ public class FieldItemTests
         f.MainLoop!.gameConfig.LowDefInvincibleAnims = lowDef;
         f.Frame();
         var bonus = f.Field.Bonuses.CreateBonus(BonusType.Star);
-        var image = bonus.GetComponentInChildren<Ballchain.Engine.UI.Image>()!;
+        var image = bonus.GetComponentInChildren<Ballchain.Engine.Rendering.SpriteRenderer>()!;
         int frames = (int)MathF.Round(at / 0.01f);
         f.Frames(frames, 0.01f);
         var from = entry == 0 ? new Color(0f, 0f, 0f, 1f) : Bonus.InvinciblePalette[entry - 1];

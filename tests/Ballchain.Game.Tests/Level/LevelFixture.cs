@@ -7,6 +7,7 @@ using Ballchain.Game.Level;
 using Ballchain.Game.Level.Blocks;
 using Ballchain.Game.Snake;
 using Ballchain.Game.UI.Screen;
+using Ballchain.Testing;
 
 namespace Ballchain.Game.Tests.Level;
 
@@ -21,16 +22,9 @@ internal sealed class LevelFixture
     {
         Config.ResetStatics();
         CanvasSafeAreaHelper.ResetStatics();
-        Log = new MemoryLogSink();
-        Engine = new GameEngine(new EngineOptions
-        {
-            InMemoryStore = true,
-            ThrowOnCallbackErrors = true,
-            LogSinks = [Log],
-            Seed = seed,
-            ScreenWidth = screenWidth,
-            ScreenHeight = screenHeight,
-        });
+        var host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
+        Log = host.Log;
+        Engine = host.Engine;
         CollisionLayers.Apply(Engine);
         var scenes = Engine.Scenes;
         scenes.BeginBuild();
@@ -44,7 +38,10 @@ internal sealed class LevelFixture
             BallMovement.paused = true;
         }
         Rig = ScreenRecipes.CreateCamera(scenes);
-        Field = LevelRecipes.BuildField(scenes);
+        // The tuning's own defaults (the numbers the tests reason with), plus walls and mixers often enough to meet.
+        Field = LevelRecipes.BuildField(scenes, playedTuning: false);
+        Field.Tuning.barProbability = 0.2f;
+        Field.Tuning.mixerDensity = 0.08f;
         tune?.Invoke(Field.Tuning);
         Spawner = LevelRecipes.CreateSpawner(scenes, Rig.Camera);
         scenes.EndBuild();

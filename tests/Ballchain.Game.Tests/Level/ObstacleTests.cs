@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ballchain.Engine.Mathematics;
 using Ballchain.Engine.Physics;
 using Ballchain.Game.Level;
 using Ballchain.Game.Snake;
@@ -21,7 +20,28 @@ public class ObstacleTests
         Assert.Equal(box, bar.boxCollider!.Size.Y, 4);
         Assert.Equal(0.16f, bar.boxCollider.Size.X, 4);
         Assert.Equal(extent, bar.Extent, 4);
-        Assert.Equal(new Vector2(0.16f, height), bar.imageRectTransform!.SizeDelta);
+        Assert.Equal(new Vector2(0.16f, height), bar.imageRectTransform!.Size);
+    }
+
+    [Fact]
+    public void AWallReusedAtHeightsItHadBeforeSwitchesBoxesInsteadOfRebuildingOne()
+    {
+        var f = new LevelFixture();
+        var bar = f.Field.Bars.CreateBar();
+        var boxes = new List<BoxCollider>();
+        float[] heights = [2f, 4f, 6f, 2f, 6f, 4f, 2f];
+        foreach (float h in heights)
+        {
+            bar.Height = h;
+            f.Frame();
+            boxes.Clear();
+            bar.GameObject.GetComponents(boxes);
+            var enabled = Assert.Single(boxes, b => b.Enabled);
+            Assert.Same(bar.boxCollider, enabled);
+            Assert.Equal(h - 0.16f, enabled.Size.Y, 4);
+        }
+        // One box for the template's first size and one per height met since.
+        Assert.Equal(4, boxes.Count);
     }
 
     private static float TurnedZ(Mixer m)
@@ -61,8 +81,9 @@ public class ObstacleTests
         Mixer.currentUpAndDown = true;
         mixer.setupMixer(true);
         var blade = mixer.Transform.GetChild(1).GameObject;
-        Assert.Equal(8.1f, blade.GetComponent<BoxCollider>()!.Size.Y, 4);
-        Assert.Equal(8.1f, blade.RectTransform!.SizeDelta.Y, 4);
+        Assert.Equal(8.1f, mixer.BladeBox!.Size.Y, 4);
+        Assert.Same(blade, mixer.BladeBox.GameObject);
+        Assert.Equal(8.1f, blade.GetComponent<Ballchain.Engine.Rendering.SpriteRenderer>()!.Size.Y, 4);
         f.Frames(100);
         Assert.Equal(5f, mixer.Transform.Position.Y, 4);
     }
@@ -84,7 +105,7 @@ public class ObstacleTests
             mixers[c] = m;
         }
         Assert.Equal(14f, mixers[1].Transform.Position.Y, 4);
-        Assert.Equal(2.7f, mixers[0].Transform.GetChild(1).GameObject.GetComponent<BoxCollider>()!.Size.Y, 4);
+        Assert.Equal(2.7f, mixers[0].BladeBox!.Size.Y, 4);
         f.Frames(50); // one second: halfway along a two-second slide
         Assert.InRange(mixers[1].Transform.Position.Y, 11.5f, 12.5f);
         Assert.InRange(mixers[0].Transform.Position.Y, 11.5f, 12.5f);
@@ -117,6 +138,11 @@ public class ObstacleTests
         f.Frames(50);
         Assert.Equal(30f, again.Transform.Position.Y, 4);
         Assert.Equal(8.1f, again.BladeLength);
+        var boxes = new List<BoxCollider>();
+        again.Transform.GetChild(1).GameObject.GetComponents(boxes);
+        var enabled = Assert.Single(boxes, b => b.Enabled);
+        Assert.Same(again.BladeBox, enabled);
+        Assert.Equal(8.1f, enabled.Size.Y, 4);
     }
 
     [Fact]

@@ -2,21 +2,23 @@ using System.Numerics;
 using Ballchain.Engine;
 using Ballchain.Engine.Platform;
 using Ballchain.Engine.Scenes;
-using Ballchain.Game.Core;
 using Ballchain.Game.Level;
 using Ballchain.Game.Level.Pool;
+using Ballchain.Testing;
 
 namespace Ballchain.Game.Tests.Level;
 
 /// <summary>Pools and factories: pre-filling, last in first out, growth, parking, and the error on a bad pop.</summary>
 public class PoolTests
 {
-    private readonly MemoryLogSink _log = new();
+    private readonly MemoryLogSink _log;
     private readonly GameEngine _engine;
 
     public PoolTests()
     {
-        _engine = new GameEngine(new EngineOptions { InMemoryStore = true, ThrowOnCallbackErrors = true, LogSinks = [_log] });
+        var host = new HeadlessHost();
+        _log = host.Log;
+        _engine = host.Engine;
     }
 
     /// <summary>A pooled kind that counts its wake-ups.</summary>
@@ -47,7 +49,7 @@ public class PoolTests
     }
 
     [Fact]
-    public void APoolPreFillsParkedInactiveInstancesWhoseComponentsWaitToWake()
+    public void APoolPreFillsParkedInactiveInstancesWokenOnceAtStart()
     {
         var pool = MakePool(4);
         Assert.Equal(4, pool.ParkedCount);
@@ -58,7 +60,7 @@ public class PoolTests
             Assert.False(thing.GameObject.ActiveSelf);
             Assert.True(thing.PoolInstanceIsDestroyed);
             Assert.Same(pool, thing.pool);
-            Assert.Equal(0, thing.Awakes);
+            Assert.Equal(1, thing.Awakes);
         }
         var handed = HandOut(pool);
         Assert.Equal(1, handed.Awakes);
@@ -73,6 +75,7 @@ public class PoolTests
         Assert.Equal(0, pool.ParkedCount);
         var first = HandOut(pool);
         Assert.Equal(1, pool.size);
+        Assert.Equal(1, first.Awakes);
         Assert.Same(pool.Transform, first.Transform.Parent);
         first.DestroyPoolInstance();
         Assert.Same(first, HandOut(pool));

@@ -56,6 +56,27 @@ public sealed class StoreDamageFuzzTests
         Assert.True(lost == 0, $"{lost} of {damaged} damaged stores cost the player the save");
     }
 
+    [Fact]
+    public void With_no_good_copy_of_the_store_the_save_is_kept_aside_and_a_new_record_begins()
+    {
+        using var world = new SaveWorld();
+        PlayerDataManager.LoadPlayerData();
+        PlayerDataManager.playerData!.money = 77;
+        PlayerDataManager.SavePlayerData();
+        world.Engine.Store.SetInt("BestScore", 5);
+        world.Engine.Quit();
+        var saveBytes = File.ReadAllBytes(world.PlayerFile);
+        string store = Path.Combine(world.Directory, GameEngine.KeyValueStoreFileName);
+        File.WriteAllText(store, "damaged");
+        File.WriteAllText(store + ".bak", "damaged too");
+
+        world.Restart();
+        PlayerDataManager.LoadPlayerData();
+
+        Assert.Equal(0, PlayerDataManager.playerData!.money);
+        Assert.Equal(saveBytes, File.ReadAllBytes(Assert.Single(world.DamagedCopies())));
+    }
+
     private static void Restore(string directory, Dictionary<string, byte[]> snapshot)
     {
         foreach (var entry in Directory.GetFileSystemEntries(directory))

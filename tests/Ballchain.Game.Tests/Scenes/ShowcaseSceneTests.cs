@@ -2,7 +2,6 @@ using System.Numerics;
 using Ballchain.Engine;
 using Ballchain.Engine.Audio;
 using Ballchain.Engine.Input;
-using Ballchain.Engine.Platform;
 using Ballchain.Engine.Rendering;
 using Ballchain.Engine.UI;
 using Ballchain.Game.Persistence;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ballchain.Engine.Input;
 using Ballchain.Game.Level.Pool;
 using Ballchain.Game.Snake;

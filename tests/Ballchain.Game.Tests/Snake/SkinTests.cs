@@ -3,7 +3,6 @@ using Ballchain.Engine.Mathematics;
 using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
 using Ballchain.Game.Content;
-using Ballchain.Game.Core;
 using Ballchain.Game.Snake;
 
 namespace Ballchain.Game.Tests.Snake;

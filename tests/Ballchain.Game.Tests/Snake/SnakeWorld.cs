@@ -4,11 +4,13 @@ using Ballchain.Engine.Input;
 using Ballchain.Engine.Platform;
 using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
+using Ballchain.Game.Content;
 using Ballchain.Game.Core;
 using Ballchain.Game.Level;
 using Ballchain.Game.Level.Blocks;
 using Ballchain.Game.Level.Pool;
 using Ballchain.Game.Persistence;
+using Ballchain.Game.Platform;
 using Ballchain.Game.Snake;
 
 namespace Ballchain.Game.Tests.Snake;
@@ -39,12 +41,19 @@ internal sealed class SnakeWorld
             ScreenHeight = 1920,
         });
         PlayerDataManager.playerData = new TallowfenPlayerData();
-        foreach (int item in unlockedItems) Engine.Store.SetInt(PrefsKeys.QuorUnlock(item), 1);
+        // Unlocked as the item shop records it: a video item with no video left, any other item marked 1.
+        foreach (int item in unlockedItems)
+            Engine.Store.SetInt(PrefsKeys.QuorUnlock(item), ShopItems.Table.Find(item) is { _ShopInfoKind: ShopInfoKind.AD } ? 0 : 1);
         CollisionLayers.Apply(Engine); // as the boot does, before any scene is built
         Engine.Scenes.Register(Scene, scenes => Build(scenes, startBalls, extra, withField));
         Engine.Scenes.LoadSceneNow(Scene);
-        if (play) MainLoop.Instance!.StartGame();
-        Step(); // the snake launches before its first frame
+        Step(); // the main loop's start step runs and the snake launches before the first frame
+        if (play)
+        {
+            // Signed in, then tapped to play: the start sequence's volleys never begin.
+            Loop.AfterSDK();
+            Loop.StartGame();
+        }
     }
 
     public GameEngine Engine { get; }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ballchain.Engine.Physics;
 using Ballchain.Engine.Scenes;
 using Ballchain.Game.Level;
-using Ballchain.Game.Level.Blocks;
 using Ballchain.Game.Snake;
 
 namespace Ballchain.Game.Tests.Snake;

@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Ballchain.Engine.Platform;
-using Ballchain.Engine.Scenes;
 using Ballchain.Engine.UI;
 using Ballchain.Game.Platform;
 using Ballchain.Game.UI;
@@ -158,5 +157,18 @@ public sealed class LocalizationTests : IDisposable
         // Whatever it holds, the table never hands out a text with the byte-order mark or a replacement character.
         Assert.DoesNotContain(LocalizedText.Data, kv => kv.Key.Contains('\uFEFF') || kv.Value.Contains('\uFFFD'));
         if (what == "bad quoting") Assert.Equal("RECORD", LocalizedText.GetLocalizedText("BEST"));
+    }
+
+    [Fact]
+    public void The_game_starts_with_a_damaged_table_says_why_and_shows_the_authored_texts()
+    {
+        var world = WorldWith("French", Encoding.UTF8.GetBytes("TAP TO PLAY,TOUCHEZ\nOPTIONS,OPTIONS\nTAP TO PLAY,ENCORE\n"));
+        GameBootstrap.Start(world.Engine, UiPreviewScene.Name);
+        world.Frames(2);
+        var texts = new List<Text>();
+        world.Scenes.FindObjectsOfType(texts, includeInactive: true);
+        Assert.Contains(texts, t => t.GameObject.Name == "TapToPlay" && t.Value == GameTexts.TapToPlay);
+        Assert.Contains(texts, t => t.GameObject.Name == "BestCaption" && t.Value == GameTexts.Best);
+        Assert.True(world.Logged(LogLevel.Error, "'Localization/French' holds the text \"TAP TO PLAY\" twice"));
     }
 }

@@ -113,6 +113,32 @@ public sealed class OptionsAndBackKeyTests
         Assert.Equal((1, 1), (cardCloses, s.Closes));
     }
 
+    private sealed class KeyTakingCard : Component
+    {
+        public int Closes;
+
+        protected override void Update()
+        {
+            if (!Engine.Input.BackPressedThisFrame) return;
+            Closes++;
+            BackKeyHandler.Consume(Engine);
+        }
+    }
+
+    [Fact]
+    public void A_card_that_reads_the_key_itself_keeps_it_from_the_page_below()
+    {
+        var s = Build();
+        s.Options.ActivatePanel();
+        s.World.Seconds(0.3f);
+        var card = s.World.Scenes.CreateObject("Video card").AddComponent<KeyTakingCard>();
+        s.World.Back();
+        Assert.Equal((1, 0), (card.Closes, s.Closes));
+        card.Enabled = false;
+        s.World.Back();
+        Assert.Equal((1, 1), (card.Closes, s.Closes));
+    }
+
     [Fact]
     public void The_logo_moves_up_for_a_banner_once_per_opening_of_the_page()
     {

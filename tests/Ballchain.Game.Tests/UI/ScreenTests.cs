@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ballchain.Engine;
 using Ballchain.Engine.Mathematics;
 using Ballchain.Engine.Platform;
 using Ballchain.Engine.Scenes;

@@ -6,6 +6,7 @@ using Ballchain.Engine.Scenes;
 using Ballchain.Engine.UI;
 using Ballchain.Game.Platform;
 using Ballchain.Game.UI;
+using Ballchain.Testing;
 
 namespace Ballchain.Game.Tests.UI;
 
@@ -21,16 +22,9 @@ internal sealed class UiWorld
         Resources.ContentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "Content");
         NotificationShake.shownForIndex = -1;
         Ballchain.Game.Persistence.PlayerDataManager.ResetForNewProcess();
-        Log = new MemoryLogSink();
-        Engine = new GameEngine(new EngineOptions
-        {
-            InMemoryStore = true,
-            ThrowOnCallbackErrors = true,
-            LogSinks = [Log],
-            ScreenWidth = 1080,
-            ScreenHeight = 1920,
-            Language = language,
-        });
+        var host = new HeadlessHost(new HeadlessHostOptions { Language = language });
+        Log = host.Log;
+        Engine = host.Engine;
         Engine.Scenes.Register("main", _ => { });
         Engine.Scenes.LoadSceneNow("main");
     }

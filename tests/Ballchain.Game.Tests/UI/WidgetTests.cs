@@ -2,7 +2,6 @@ using System.Numerics;
 using Ballchain.Engine.Audio;
 using Ballchain.Engine.Mathematics;
 using Ballchain.Engine.Rendering;
-using Ballchain.Engine.Scenes;
 using Ballchain.Engine.UI;
 using Ballchain.Game.Persistence;
 using Ballchain.Game.UI;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Ballchain.Engine;
-using Ballchain.Engine.Platform;
 using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
 using Ballchain.Engine.UI;

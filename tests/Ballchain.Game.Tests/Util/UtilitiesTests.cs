@@ -146,4 +146,17 @@ public sealed class UtilitiesTests
             Assert.Equal(stamp, stamp.ToUnixTime().FromUnixTime().ToUniversalTime());
         });
     }
+
+    [Fact]
+    public void The_current_unix_time_comes_from_the_engines_clock()
+    {
+        var clock = new FixedWallClock(new DateTime(2024, 3, 1, 12, 0, 0, 250, DateTimeKind.Utc));
+        var engine = new HeadlessHost(new HeadlessHostOptions { WallClock = clock }).Engine;
+        engine.MakeCurrent();
+        Assert.Same(clock, engine.Clock);
+        InGermanCulture(() => Assert.Equal("1709294400.25", DateTimeExtensions.GetCurrentUnixTime()));
+
+        clock.UtcNow = clock.UtcNow.AddSeconds(90);
+        Assert.Equal(90, DateTimeExtensions.DifferenceBetweenTwoUnixTime(DateTimeExtensions.GetCurrentUnixTime(), "1709294400.25"), 6);
+    }
 }

@@ -19,9 +19,9 @@ public class BlockColorManager : Component
     private float hBegin;
     private float hEnd = 180f;
 #pragma warning disable CS0414 // stored with the ramp, not used by it
-    private float a = 1f;
-    private float b = 255f;
-    private float s = 255f;
+    private readonly float a = 1f;
+    private readonly float b = 255f;
+    private readonly float s = 255f;
 #pragma warning restore CS0414
 
     /// <summary>Mirrors the ramp (hue = 360 − h), so it runs from red through magenta and blue to cyan.</summary>

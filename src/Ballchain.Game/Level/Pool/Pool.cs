@@ -9,7 +9,8 @@ namespace Ballchain.Game.Level.Pool;
 /// <remarks>
 /// The template is a recipe (<see cref="Prefab"/>), so there is no template object to keep inactive: every clone is
 /// built under the pool's object and switched off before its components wake, the way a clone of an inactive
-/// template starts inactive. Its components wake the first time a factory hands it out.
+/// template starts inactive. The clones of the pre-fill are then woken once, all together, so their physics shapes
+/// are built at scene start, and parked; a clone made later, when the pool runs dry, wakes at its hand-out.
 /// </remarks>
 public class Pool<T> : PoolBase where T : PoolInstance
 {
@@ -34,7 +35,16 @@ public class Pool<T> : PoolBase where T : PoolInstance
             Engine.Log.Error($"The pool '{GameObject.Name}' has no template; it stays empty");
             return;
         }
-        for (int i = 0; i < size; i++) DestroyPoolInstance(InstantiatePoolInstance());
+        // Every pre-made instance is switched on once before it is parked: its components wake and the physics builds
+        // its collision shapes now, at scene start, so its first turn in the field allocates nothing.
+        var made = new T[size];
+        for (int i = 0; i < size; i++)
+        {
+            made[i] = InstantiatePoolInstance();
+            made[i].GameObject.SetActive(true);
+        }
+        if (size > 0) Engine.Physics.OverlapPoint(new System.Numerics.Vector2(1e7f, 1e7f), 0);
+        for (int i = 0; i < size; i++) DestroyPoolInstance(made[i]);
     }
 
     private T InstantiatePoolInstance()

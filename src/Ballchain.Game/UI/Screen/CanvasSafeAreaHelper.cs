@@ -18,7 +18,6 @@ public sealed class CanvasSafeAreaHelper : Component
 {
     public const string SafeAreaName = "SafeArea";
 
-    private Canvas? canvas;
     private RectTransform? rectTransform;
     private RectTransform? safeAreaTransform;
 
@@ -42,7 +41,7 @@ public sealed class CanvasSafeAreaHelper : Component
     protected override void Awake()
     {
         if (!helpers.Contains(this)) helpers.Add(this);
-        canvas = GetComponent<Canvas>();
+        _ = GetComponent<Canvas>();
         rectTransform = GameObject.RectTransform;
         safeAreaTransform = Transform.Find(SafeAreaName) as RectTransform;
         if (!screenChangeVarsInitialized)
