@@ -1,3 +1,4 @@
+using Ballchain.Game.Level.Blocks;
 using Ballchain.Engine.Scenes;
 using Ballchain.Game.Core;
 
