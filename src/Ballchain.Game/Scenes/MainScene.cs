@@ -58,6 +58,8 @@ public static class MainScene
         var ui = BuildScreens(scenes, loop, score);
         AroundTheRun.Build(scenes, loop);
         ScreenRecipes.ConnectWideScreen(rig, ui.GameObject, ui.GetComponent<CanvasScaler>());
+        // Fits a "SafeArea" child to the screen's safe rectangle, and reports orientation and resolution changes.
+        ui.GameObject.AddComponent<CanvasSafeAreaHelper>();
     }
 
     /// <summary>The configuration record the desktop runs with: the game's defaults, revives and ads on.</summary>
