@@ -54,6 +54,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private volatile bool _exitRequested;
     private KeyboardState _previousKeys;
     private int _updates;
+    private int _framesPlayed;
+    private const int FramesPlayedNotice = 30;
     private bool _resizePending;
     private int _windowedWidth, _windowedHeight;
     private int _appliedFrameRate = int.MinValue;
@@ -272,6 +274,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
                 _recorder?.Record(seconds, input, nw, nh);
                 engineStart = GC.GetAllocatedBytesForCurrentThread();
                 _engine.Loop.RunFrame(seconds, input);
+                // One line a tester can wait for: the game is past its first frames (inside warm-up, so the
+                // frame figures after it stay clean).
+                if (++_framesPlayed == FramesPlayedNotice) _engine.Log.Info("Playing: the first frames have run");
             }
             else
             {

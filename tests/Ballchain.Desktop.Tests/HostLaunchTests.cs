@@ -4,6 +4,7 @@ using Ballchain.Desktop.Tests.Support;
 namespace Ballchain.Desktop.Tests;
 
 /// <summary>What a launch decides before the game runs: its seed, and whether there is a screen to play on.</summary>
+[Collection(WindowCollection.Name)]
 public sealed partial class HostLaunchTests
 {
     [Fact]

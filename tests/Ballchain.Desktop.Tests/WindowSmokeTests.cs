@@ -9,6 +9,7 @@ namespace Ballchain.Desktop.Tests;
 /// Starts the real desktop host in a window (under Xvfb in CI) with the real sound path (OpenAL's null device), lets
 /// it run the showcase, and checks what it promises: its frame figures and a screenshot of the scene.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed partial class WindowSmokeTests
 {
     private const int Frames = 600;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Ballchain.Engine.Mathematics;
 using Ballchain.Engine.Physics;
 using Ballchain.Engine.Rendering;
-using Ballchain.Engine.Mathematics;
 using Ballchain.Engine.Scenes;
 using Ballchain.Engine.UI;
 using Ballchain.Game.Core;
