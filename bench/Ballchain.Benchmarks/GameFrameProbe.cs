@@ -20,14 +20,18 @@ internal static class GameFrameProbe
 
     public static void Run()
     {
-        var host = new HeadlessHost(new HeadlessHostOptions { Seed = 11, ThrowOnCallbackErrors = false, FrameSeconds = Frame });
+        // As the desktop saves: the files are written off the frame's thread.
+        Ballchain.Game.Util.Utilities.SaveInBackground = true;
+        var data = Directory.CreateTempSubdirectory("ballchain-probe-");
+        var host = new HeadlessHost(new HeadlessHostOptions { DataDirectory = data.FullName, Seed = 11, ThrowOnCallbackErrors = false, FrameSeconds = Frame });
         AndroidJavaPlayer.currentActivity = new DesktopSdkHost(host.Engine);
         GameBootstrap.Start(host.Engine, GameBootstrap.MainScene);
         SoundSynth.PrepareAll();
         bool sample = Environment.GetEnvironmentVariable("BALLCHAIN_SAMPLE_ALLOCATIONS") == "1";
 
         // The start screen, once signed in and its prompt shows.
-        host.RunFrames(240);
+        // The first seconds: sign-in, the start screen coming in, the banner.
+        Stage(host, "first seconds", 240, _ => default, sample: false, listAll: true);
         Stage(host, "start screen", 600, _ => default, sample);
 
         // A run: tap, then hold and sway the finger across the field until the run ends.
@@ -52,7 +56,8 @@ internal static class GameFrameProbe
     }
 
     /// <summary>Runs up to <paramref name="frames"/> frames and prints what they allocated; returns the frames run.</summary>
-    private static int Stage(HeadlessHost host, string name, int frames, Func<int, InputSnapshot> input, bool sample, Func<bool>? stopWhen = null)
+    private static int Stage(HeadlessHost host, string name, int frames, Func<int, InputSnapshot> input, bool sample,
+        Func<bool>? stopWhen = null, bool listAll = false)
     {
         long total = 0;
         int allocating = 0, ran = 0;
@@ -69,7 +74,7 @@ internal static class GameFrameProbe
             if (bytes > 0)
             {
                 allocating++;
-                if (firsts.Count < 12) firsts.Add($"{i}:{bytes}");
+                if (listAll || firsts.Count < 12) firsts.Add($"{i}:{bytes}");
             }
         }
         Console.WriteLine($"{name}: {ran} frames, {total / (double)Math.Max(ran, 1):F1} B a frame, {allocating} frames allocated ({string.Join(' ', firsts)})");

@@ -113,6 +113,7 @@ internal static class DesktopProgram
             if (boot.IsCompletedSuccessfully)
             {
                 boot.Result.Engine.Quit();
+                Ballchain.Game.Util.Utilities.FinishBackgroundSaves();
                 host.FinishRun();
                 (boot.Result.Audio as IDisposable)?.Dispose();
             }

@@ -102,6 +102,8 @@ internal sealed class HostBoot
             LogSinks = [sink],
             Language = options.Language,
         });
+        // The player record is saved every second: its file is written off the frame's thread.
+        Ballchain.Game.Util.Utilities.SaveInBackground = true;
         // The desktop answers the SDK's Android side itself: sign-in, the ad cards and the banner.
         AndroidJavaPlayer.currentActivity = new DesktopSdkHost(engine);
         mark("engine made");

@@ -5,6 +5,7 @@ using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
 using Ballchain.Engine.UI;
 using Ballchain.Game.Core;
+using Ballchain.Game.Level.Blocks;
 using Ballchain.Game.Level.Pool;
 
 namespace Ballchain.Game.Level;
