@@ -52,7 +52,8 @@ public static class MainScene
 
         var field = LevelRecipes.BuildField(scenes);
         loop.GameCanevas = field.Root;
-        SnakeRecipes.CreatePaddle(scenes, SnakeStart);
+        SnakeTemplates.CreateBallSystems(scenes);
+        SnakeTemplates.CreatePaddle(scenes, SnakeStart);
         LevelRecipes.CreateSpawner(scenes, camera);
 
         var ui = BuildScreens(scenes, loop, score);
