@@ -9,6 +9,7 @@ internal static class SceneCatalog
     {
         engine.Scenes.Register(GameBootstrap.MainScene, Scenes.MainScene.Build);
         engine.Scenes.Register(GameBootstrap.ShowcaseScene, Scenes.ShowcaseScene.Build);
+        engine.Scenes.Register(Scenes.SnakeTrialScene.Name, Scenes.SnakeTrialScene.Build);
         engine.Scenes.Register(UI.UiPreviewScene.Name, UI.UiPreviewScene.Build);
         engine.Scenes.Register(Level.FieldPreviewScene.Name, Level.FieldPreviewScene.Build);
     }

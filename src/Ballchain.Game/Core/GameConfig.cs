@@ -1,7 +1,7 @@
 using Ballchain.Engine;
 using Ballchain.Engine.Mathematics;
 using Ballchain.Engine.Rendering;
-using Ballchain.Game.Level;
+using Ballchain.Game.Level.Blocks;
 
 namespace Ballchain.Game.Core;
 

@@ -5,6 +5,7 @@ using Ballchain.Engine.Scenes;
 using Ballchain.Engine.Tweening;
 using Ballchain.Engine.UI;
 using Ballchain.Game.Level;
+using Ballchain.Game.Level.Blocks;
 using Ballchain.Game.Persistence;
 using Ballchain.Game.Platform;
 using Ballchain.Game.Snake;

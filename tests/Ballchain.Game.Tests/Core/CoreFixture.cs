@@ -3,7 +3,7 @@ using Ballchain.Engine.Platform;
 using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
 using Ballchain.Game.Core;
-using Ballchain.Game.Level;
+using Ballchain.Game.Level.Blocks;
 using Ballchain.Testing;
 
 namespace Ballchain.Game.Tests.Core;

@@ -2,7 +2,7 @@ using Ballchain.Engine.Mathematics;
 using Ballchain.Engine.Platform;
 using Ballchain.Engine.Rendering;
 using Ballchain.Game.Core;
-using Ballchain.Game.Level;
+using Ballchain.Game.Level.Blocks;
 
 namespace Ballchain.Game.Tests.Core;
 

@@ -4,6 +4,7 @@ using Ballchain.Engine.Platform;
 using Ballchain.Engine.Scenes;
 using Ballchain.Game.Core;
 using Ballchain.Game.Level;
+using Ballchain.Game.Level.Blocks;
 using Ballchain.Game.Snake;
 using Ballchain.Game.UI.Screen;
 using Ballchain.Testing;
@@ -17,7 +18,7 @@ namespace Ballchain.Game.Tests.Level;
 internal sealed class LevelFixture
 {
     public LevelFixture(int seed = 1, int balls = 10, bool withMainLoop = false, Action<SpawnManager>? tune = null,
-        int screenWidth = 1080, int screenHeight = 1920)
+        int screenWidth = 1080, int screenHeight = 1920, bool withSnake = true)
     {
         Config.ResetStatics();
         CanvasSafeAreaHelper.ResetStatics();
@@ -28,7 +29,14 @@ internal sealed class LevelFixture
         var scenes = Engine.Scenes;
         scenes.BeginBuild();
         if (withMainLoop) MainLoop = scenes.CreateObject("MainLoop").AddComponent<MainLoop>();
-        Paddle = scenes.CreateObject("Paddle").AddComponent<Paddle>();
+        // A real snake of the chosen length that holds still, so the field's lines are made where the tests expect.
+        if (withSnake)
+        {
+            SnakeTemplates.CreateBallSystems(scenes);
+            _paddle = SnakeTemplates.CreatePaddle(scenes, Vector3.Zero);
+            _paddle.startBallCount = balls;
+            BallMovement.paused = true;
+        }
         Rig = ScreenRecipes.CreateCamera(scenes);
         // The tuning's own defaults (the numbers the tests reason with), plus walls and mixers often enough to meet.
         Field = LevelRecipes.BuildField(scenes, playedTuning: false);
@@ -37,14 +45,16 @@ internal sealed class LevelFixture
         tune?.Invoke(Field.Tuning);
         Spawner = LevelRecipes.CreateSpawner(scenes, Rig.Camera);
         scenes.EndBuild();
-        Paddle.Give(balls);
+        Rig.Follow.Enabled = false; // the tests move the camera themselves
         Spawner.LineMade += Record;
     }
 
     public GameEngine Engine { get; }
     public MemoryLogSink Log { get; }
     public MainLoop? MainLoop { get; }
-    public Paddle Paddle { get; }
+    private readonly Paddle? _paddle;
+
+    public Paddle Paddle => _paddle ?? throw new InvalidOperationException("this field was made without a snake");
     public ScreenRecipes.CameraRig Rig { get; }
     public LevelRecipes.Field Field { get; }
     public Spawner Spawner { get; }

@@ -73,7 +73,8 @@ public class ScreenTests
     [Fact]
     public void TheCameraCatchesUpWithAClimbingHeadSmoothlyWithoutOvershootingAndStaysWithoutOne()
     {
-        var f = new LevelFixture();
+        var f = new LevelFixture(withSnake: false);
+        f.Rig.Follow.Enabled = true;
         var manager = f.Engine.Scenes.CreateObject("Balls").AddComponent<BallManager>();
         var head = TestBalls.Make(f.Engine, BallType.MainBall, new Vector3(0f, -5f, 0f), Vector3.Zero);
         head.GetComponent<Ballchain.Engine.Physics.Rigidbody>()!.IsKinematic = true;
