@@ -106,6 +106,10 @@ public class Ball : PoolInstance
         if (img is not null) initSizeDelta = img.Size;
         FindTrailRenderer();
         WarmPhysicsShape(this);
+        // The pool makes every ball at the start; its timed calls are looked up then, not at its first volley.
+        PrepareInvoke(nameof(launchNow));
+        PrepareInvoke(nameof(BackToPoolNow_coroutine));
+        PrepareInvoke(nameof(removeFireBallIfNeeded));
     }
 
     /// <summary>
