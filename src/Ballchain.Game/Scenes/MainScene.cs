@@ -51,7 +51,7 @@ public static class MainScene
         sky.Sky = GameArt.SkyMaterial;
         sky.View = camera;
 
-        var field = LevelRecipes.BuildField(scenes);
+        var field = LevelRecipes.BuildField(scenes, SnakeRecipes.BlockTemplate(LevelRecipes.BlockSide));
         loop.GameCanevas = field.Root;
         SnakeRecipes.CreatePaddle(scenes, SnakeStart);
         LevelRecipes.CreateSpawner(scenes, camera);

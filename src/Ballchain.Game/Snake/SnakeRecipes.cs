@@ -1,21 +1,34 @@
 using System.Numerics;
 using Ballchain.Engine.Scenes;
+using Ballchain.Game.Content;
+using Ballchain.Game.Core;
+using Ballchain.Game.Level.Blocks;
 
 namespace Ballchain.Game.Snake;
 
-/// <summary>How the scene makes the snake: its objects, templates and authored values.</summary>
-/// <remarks>This version makes the snake's object with its authored values only; the balls, their templates and the
-/// label come with the snake's own work.</remarks>
+/// <summary>How the scene makes the snake and what its balls and blocks lean on.</summary>
 public static class SnakeRecipes
 {
-    /// <summary>Makes the snake at <paramref name="position"/> in the scene being built.</summary>
+    /// <summary>
+    /// Makes, in the scene being built: the head registry, the hitting state, the ball pool and the hit bursts'
+    /// pool (with the collision matrix the balls are tuned for), the blocks' colour ramp and break bursts, and the
+    /// snake at <paramref name="position"/> with its count label. Until the shop hands one over, the snake wears
+    /// the game's default skin.
+    /// </summary>
     public static Paddle CreatePaddle(SceneManager scenes, Vector3 position)
     {
-        var go = scenes.CreateObject("Paddle");
-        go.Transform.Position = position;
-        var paddle = go.AddComponent<Paddle>();
-        paddle.startBallCount = 5;
-        paddle.Give(paddle.startBallCount);
-        return paddle;
+        ArgumentNullException.ThrowIfNull(scenes);
+        MainLoop.currentSkin ??= Skins.Default;
+        scenes.BeginBuild();
+        try
+        {
+            SnakeTemplates.CreateBallSystems(scenes);
+            BlockTemplates.CreateBlockSystems(scenes);
+            return SnakeTemplates.CreatePaddle(scenes, position);
+        }
+        finally { scenes.EndBuild(); }
     }
+
+    /// <summary>The blocks' template for the field, sized to its cells.</summary>
+    public static Prefab BlockTemplate(float side) => BlockTemplates.BlockTemplate(side);
 }

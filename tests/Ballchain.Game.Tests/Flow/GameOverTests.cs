@@ -161,14 +161,17 @@ public class ReviveTests
         }
         int before = OnField(w);
         Assert.True(before >= 12);
-        int made = 0;
-        w.Loop.prefab_BlockVFX = new Ballchain.Engine.Scenes.Prefab("BlockVFX", _ => made++);
+        // Break bursts come from the blocks' own pool of them.
+        var bursts = Ballchain.Game.Level.Blocks.BlockBreakFxPool.Instance!;
+        int start = bursts.HandedOut;
+        int Made() => bursts.HandedOut - start;
         ScoreManager.Instance!.AddScore(40);
         Paddle.Instance!.lastPositionForRevive = new System.Numerics.Vector3(0.5f, 20f, 0f);
         w.Loop.StartGameOverScreen();
 
         w.Loop.reviveNow();
-        Assert.Equal(0, made);
+        BallMovement.paused = true; // the revived snake holds still, so no block of the new field breaks meanwhile
+        Assert.Equal(0, Made());
         Assert.Equal(0, OnField(w));
         Assert.Equal(1, w.Loop.GetGameState());
         Assert.Equal(40, ScoreManager.Instance.Score);
@@ -176,8 +179,8 @@ public class ReviveTests
 
         // One break effect every 0.08 s: six after 0.45 s, all of them once the last one's turn has come.
         w.Seconds(0.45f);
-        Assert.InRange(made, 5, 7);
+        Assert.InRange(Made(), 5, 7);
         w.Seconds(before * 0.08f - 0.45f + 0.1f);
-        Assert.Equal(before, made);
+        Assert.Equal(before, Made());
     }
 }
