@@ -1,11 +1,11 @@
 using System.Numerics;
-using BenchmarkDotNet.Attributes;
 using Ballchain.Engine;
 using Ballchain.Engine.Input;
 using Ballchain.Engine.Rendering;
 using Ballchain.Game.Core;
 using Ballchain.Game.Level.Blocks;
 using Ballchain.Game.Snake;
+using BenchmarkDotNet.Attributes;
 
 namespace Ballchain.Benchmarks;
 

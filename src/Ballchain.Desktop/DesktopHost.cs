@@ -1,12 +1,13 @@
+using Ballchain.Desktop.Audio;
 using Ballchain.Desktop.Diagnostics;
 using Ballchain.Desktop.Input;
 using Ballchain.Desktop.Rendering;
 using Ballchain.Desktop.Replays;
 using Ballchain.Desktop.Text;
 using Ballchain.Engine;
+using Ballchain.Engine.Audio;
 using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Replays;
-using Ballchain.Game;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -30,8 +31,15 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     /// <summary>Rows of the shared texture page under the sprites, for glyphs: 1024 × 1536 of them.</summary>
     private const int GlyphRows = 1536;
 
-    private readonly GameEngine _engine;
+    private readonly Task<HostBoot> _boot;
     private readonly HostOptions _options;
+    private GameEngine _engine = null!;
+    private HostBoot? _booted;
+    private TextureCache? _textures;
+    private int _soundsPrepared;
+    private bool _sceneShown;
+    private readonly StatsOverlay _overlay;
+    private static readonly int SynthSoundCount = Enum.GetValues<SynthSound>().Length;
     private readonly GraphicsDeviceManager _graphics;
     private readonly bool _scripted;
     private SceneRenderer? _renderer;
@@ -46,6 +54,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private volatile bool _exitRequested;
     private KeyboardState _previousKeys;
     private int _updates;
+    private int _framesPlayed;
+    private const int FramesPlayedNotice = 30;
     private bool _resizePending;
     private int _windowedWidth, _windowedHeight;
     private int _appliedFrameRate = int.MinValue;
@@ -53,16 +63,17 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private float _appliedMaxDelta = -1f;
     private long _engineBytes;
 
-    /// <param name="engine">The engine to run.</param>
+    /// <param name="boot">The engine and first scene being made on a worker; the first update after the first frame takes them over.</param>
     /// <param name="options">The command line.</param>
-    /// <param name="started">When the program started (a stopwatch timestamp), for the start-up figure.</param>
+    /// <param name="stats">The run's frame figures, started when the program started.</param>
     /// <param name="replay">The replay to play instead of the mouse and keys, read and checked whole; or null.</param>
     /// <param name="startingData">The data directory's files before the engine read them, for a recording's header.</param>
-    public DesktopHost(GameEngine engine, HostOptions options, long started, Replay? replay = null,
+    public DesktopHost(Task<HostBoot> boot, HostOptions options, FrameStats stats, Replay? replay = null,
         IReadOnlyList<ReplayDataFile>? startingData = null)
     {
-        Stats = new FrameStats(started, options.Frames);
-        _engine = engine;
+        Stats = stats;
+        _overlay = new StatsOverlay(stats);
+        _boot = boot;
         _options = options;
         _replay = replay;
         _startingData = startingData ?? Array.Empty<ReplayDataFile>();
@@ -75,20 +86,24 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
             PreferMultiSampling = false,
-            // A scripted run goes as fast as it can; its frames are fixed steps anyway.
-            SynchronizeWithVerticalRetrace = !_scripted && engine.Display.VSync,
+            // A scripted run goes as fast as it can; its frames are fixed steps anyway. Otherwise the engine's
+            // display settings choose, once it is there.
+            SynchronizeWithVerticalRetrace = !_scripted,
         };
         Window.Title = "Ballchain";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) => _resizePending = true;
         IsMouseVisible = true;
-        Deactivated += (_, _) => { if (!_scripted) _engine.Log.Info("Window lost focus: paused"); };
+        // Until the engine's display settings are applied, frames are not held to a fixed rate, so the first one
+        // is not kept waiting for a tick.
+        IsFixedTimeStep = false;
+        Deactivated += (_, _) => { if (!_scripted) _engine?.Log.Info("Window lost focus: paused"); };
         Activated += (_, _) =>
         {
             if (_scripted || _updates == 0) return;
             // MonoGame would otherwise run catch-up updates for the time spent away.
             ResetElapsedTime();
-            _engine.Log.Info("Window has focus again: playing");
+            _engine?.Log.Info("Window has focus again: playing");
         };
     }
 
@@ -107,18 +122,39 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     /// <summary>Frames of the replay played so far.</summary>
     public int ReplayedFrames => _replayIndex;
 
+    /// <summary>The F3 overlay of the frame figures.</summary>
+    internal StatsOverlay Overlay => _overlay;
+
+    /// <summary>The engine, once the boot has been taken over (at the update after the first frame).</summary>
+    public GameEngine? Engine => _booted?.Engine;
+
     protected override void Initialize()
     {
         base.Initialize();
         _windowedWidth = _options.Width;
         _windowedHeight = _options.Height;
+    }
+
+    /// <summary>Takes over what the boot made (waiting for it if it is not done), then sets up drawing and the window.</summary>
+    private void TakeOverBoot()
+    {
+        var boot = _boot.GetAwaiter().GetResult();
+        // The sounds are done a moment after the scene; waiting for them here (usually not at all) keeps every
+        // sound from being made inside the frame that first plays it, however fast the first frames run.
+        boot.SoundsMade.GetAwaiter().GetResult();
+        Stats.MarkStartup("boot taken over");
+        _booted = boot;
+        _engine = boot.Engine;
+        _engine.MakeCurrent();
+        _textures = new TextureCache(GraphicsDevice, _engine.Log, SpriteAtlas.Shared, GlyphRows);
+        var fonts = new FontLibrary(boot.FontFaces, _textures.Page, _textures.SpriteArea);
+        _renderer = new SceneRenderer(GraphicsDevice, _engine, fonts, _textures);
         if (_options.FullScreen) SetFullScreen(true);
         ReportScreenSize();
         ApplyDisplaySettings();
-        GameBootstrap.Start(_engine, _options.Scene);
-        _engine.Log.Info($"Scene '{_engine.Scenes.ActiveSceneName}' open");
         if (_options.RecordPath is { } recordPath)
             _recorder = ReplayRecorder.Start(_engine, recordPath, RecordedOptions(), _startingData);
+        Stats.MarkStartup("drawing ready");
     }
 
     /// <summary>What a replay must be started with to play the same: the scene that opened and the language.</summary>
@@ -141,7 +177,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         _recorder?.Finish();
         _recorder = null;
-        if (_replay is null) return;
+        if (_replay is null || _booted is null) return;
         if (_replayIndex < _replay.Frames.Count)
         {
             _engine.Log.Info($"Replay stopped after {_replayIndex} of {_replay.Frames.Count} frames");
@@ -159,17 +195,12 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
     }
 
-    protected override void LoadContent()
-    {
-        var textures = new TextureCache(GraphicsDevice, _engine.Log, SpriteAtlas.Shared, GlyphRows);
-        var fonts = new FontLibrary(FontLibrary.DefaultDirectory, _engine.Log, textures.Page, textures.SpriteArea);
-        _engine.Ui.TextMeasurer = new HostTextMeasurer(fonts);
-        _renderer = new SceneRenderer(GraphicsDevice, _engine, fonts, textures);
-    }
+    protected override void LoadContent() => Stats.MarkStartup("graphics device ready");
 
     protected override void UnloadContent()
     {
         _renderer?.Dispose();
+        _booted?.MeasuringFonts.Dispose();
         _target?.Dispose();
         base.UnloadContent();
     }
@@ -198,6 +229,19 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_booted is null)
+        {
+            // The window shows as soon as it can: the first frame is the bare window in the scene's background
+            // colour, and the boot is taken over at the update after it. Setting up drawing and compiling the
+            // first frame's code then happen while the player already sees the window; the scene follows a few
+            // frames' time later, when it would have come anyway.
+            if (double.IsNaN(Stats.FirstFrameMs))
+            {
+                base.Update(gameTime);
+                return;
+            }
+            TakeOverBoot();
+        }
         if (_resizePending) ApplyResize();
         HandleKeys();
         ApplyDisplaySettings();
@@ -230,6 +274,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
                 _recorder?.Record(seconds, input, nw, nh);
                 engineStart = GC.GetAllocatedBytesForCurrentThread();
                 _engine.Loop.RunFrame(seconds, input);
+                // One line a tester can wait for: the game is past its first frames (inside warm-up, so the
+                // frame figures after it stay clean).
+                if (++_framesPlayed == FramesPlayedNotice) _engine.Log.Info("Playing: the first frames have run");
             }
             else
             {
@@ -237,13 +284,41 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             }
         }
         _engineBytes += GC.GetAllocatedBytesForCurrentThread() - engineStart;
+        PrepareNextSound();
         _updates++;
         if (_engine.HasQuit || _exitRequested) Exit();
         base.Update(gameTime);
     }
 
+    /// <summary>
+    /// Hands the sound device one synthesised sound a frame, once they are made, so none is first made inside the
+    /// frame that plays it; then plays a heap of silent voices once, so the device's own lists are as long as
+    /// steady play needs.
+    /// </summary>
+    private void PrepareNextSound()
+    {
+        if (_soundsPrepared > SynthSoundCount || _booted is not { SoundsMade.IsCompletedSuccessfully: true } boot) return;
+        if (boot.Audio is MonoGameAudioBackend device)
+        {
+            if (_soundsPrepared < SynthSoundCount) device.WarmPlayback(SoundSynth.Get((SynthSound)_soundsPrepared), 2);
+            else device.WarmPlayback(SoundSynth.Click, WarmVoices, playOut: true);
+        }
+        _soundsPrepared++;
+    }
+
+    /// <summary>Sounds playing at once that the sound device is readied for (eight one-shots on each of four sources).</summary>
+    private const int WarmVoices = 32;
+
     protected override void Draw(GameTime gameTime)
     {
+        if (_renderer is null)
+        {
+            var camera = _boot.IsCompletedSuccessfully ? Camera.MainOf(_boot.Result.Engine) : null;
+            GraphicsDevice.Clear(camera is null ? Color.Black : SceneRenderer.ToXna(camera.BackgroundColor));
+            Stats.FrameEnded(0);
+            base.Draw(gameTime);
+            return;
+        }
         long before = GC.GetAllocatedBytesForCurrentThread();
         var fit = CurrentFit;
         var device = GraphicsDevice;
@@ -267,6 +342,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _renderer.Present(_target, fit);
         }
 
+        _overlay.Update();
+        if (_overlay.Visible) _renderer.DrawOverlay(_overlay.Text, fit.WindowWidth, fit.WindowHeight);
+
         Stats.AddPhases(_engineBytes, GC.GetAllocatedBytesForCurrentThread() - before);
         _engineBytes = 0;
         Stats.FrameEnded((int)device.Metrics.DrawCount);
@@ -286,8 +364,17 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void EndDraw()
     {
+        bool first = Stats.Frames == 1 && double.IsNaN(Stats.FirstFrameMs);
+        if (first) Stats.MarkStartup("first frame drawn");
+        bool firstScene = !_sceneShown && _renderer is not null;
         base.EndDraw();
         Stats.FirstFramePresented();
+        if (first) Stats.MarkStartup("first frame presented");
+        if (firstScene)
+        {
+            _sceneShown = true;
+            Stats.MarkStartup("first scene frame presented");
+        }
     }
 
     private RawInput ReadDevices()
@@ -314,8 +401,10 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         bool f11 = keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11);
         bool altEnter = alt && keys.IsKeyDown(Keys.Enter) && !_previousKeys.IsKeyDown(Keys.Enter);
+        bool f3 = keys.IsKeyDown(Keys.F3) && !_previousKeys.IsKeyDown(Keys.F3);
         _previousKeys = keys;
         if (IsActive && (f11 || altEnter)) SetFullScreen(!_graphics.IsFullScreen);
+        if (IsActive && f3) _overlay.Toggle();
     }
 
     /// <summary>

@@ -1,12 +1,10 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Ballchain.Desktop.Audio;
+using Ballchain.Desktop.Diagnostics;
 using Ballchain.Desktop.Platform;
 using Ballchain.Desktop.Replays;
-using Ballchain.Engine;
 using Ballchain.Engine.Platform;
 using Ballchain.Engine.Replays;
-using Ballchain.Game.Platform;
 
 namespace Ballchain.Desktop;
 
@@ -67,32 +65,24 @@ internal static class DesktopProgram
 
         int seed = HostSeed.Choose(options.Seed);
         var sink = new ConsoleLogSink();
-        var bootLog = new Log(sink);
         var startingData = options.RecordPath is not null
-            ? DataSnapshot.Take(options.DataDirectory ?? DataDirectory.ResolveDefault(), bootLog)
+            ? DataSnapshot.Take(options.DataDirectory ?? DataDirectory.ResolveDefault(), new Log(sink))
             : null;
-        var audio = MonoGameAudioBackend.Open(bootLog);
-        var engine = new GameEngine(new EngineOptions
-        {
-            DataDirectory = options.DataDirectory,
-            Seed = seed,
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-            AudioBackend = audio,
-            LogSinks = [sink],
-            Language = options.Language,
-        });
-        // The desktop answers the SDK's Android side itself: sign-in, the ad cards and the banner.
-        AndroidJavaPlayer.currentActivity = new DesktopSdkHost(engine);
-        engine.Log.Info($"seed {seed}");
-        engine.Log.Info($"Ballchain starting: data in '{engine.DataPath}', language {engine.Language}, sound: {audio.Name}");
-        if (replay is not null) engine.Log.Info($"Playing the replay '{options.ReplayPath}': {replay.Frames.Count} frames");
-
-        using var host = new DesktopHost(engine, options, started, replay, startingData);
+        // The engine, the sound device and the first scene are made on a worker while the window and its graphics
+        // device come up here; the window takes them over after its first frame.
+        var stats = new FrameStats(started, options.Frames);
+        string? note = replay is not null ? $"Playing the replay '{options.ReplayPath}': {replay.Frames.Count} frames" : null;
+        // The console's own helper thread starts on first use; start it here, not on the lower-priority boot thread.
+        Console.Out.Flush();
+        var boot = HostBoot.Start(options, seed, sink, note, stats.MarkStartup);
+        using var host = new DesktopHost(boot, options, stats, replay, startingData);
+        stats.MarkStartup("window made");
         if (!HasDisplay(out string? driver))
         {
             Console.Error.WriteLine($"Ballchain: there is no display to show the window on (the window system fell back to its '{driver}' driver). "
                 + "Run it on a desktop, or under a virtual screen such as `xvfb-run -a`.");
+            // Let the boot finish, so nothing it writes is cut off halfway.
+            if (boot.Wait(TimeSpan.FromSeconds(10)) && boot.Result.Audio is IDisposable sound) sound.Dispose();
             if (replayData is not null) TryDelete(replayData);
             return ExitNoDisplay;
         }
@@ -110,18 +100,23 @@ internal static class DesktopProgram
         try
         {
             host.Run();
-            if (options.Stats)
+            if (options.Stats && host.Engine is { } running)
             {
-                engine.Log.Info(host.Stats.Detail());
-                engine.Log.Info(host.Stats.Line(host.EngineFrames));
+                running.Log.Info(host.Stats.StartupTimeline());
+                running.Log.Info(host.Stats.Detail());
+                running.Log.Info(host.Stats.Line(host.EngineFrames));
             }
         }
         finally
         {
             // The key-value store is written here, whether the window closed, --frames ran out or a frame threw.
-            engine.Quit();
-            host.FinishRun();
-            (audio as IDisposable)?.Dispose();
+            if (boot.IsCompletedSuccessfully)
+            {
+                boot.Result.Engine.Quit();
+                Ballchain.Game.Util.Utilities.FinishBackgroundSaves();
+                host.FinishRun();
+                (boot.Result.Audio as IDisposable)?.Dispose();
+            }
             if (replayData is not null) TryDelete(replayData);
         }
         return host.Failed ? ExitFailure : ExitOk;

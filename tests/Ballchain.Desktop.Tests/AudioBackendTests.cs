@@ -43,6 +43,48 @@ public sealed class AudioBackendTests
         }
     }
 
+    [Fact]
+    public void Prepared_and_released_voices_are_kept_for_the_clip_and_come_back_as_new()
+    {
+        var backend = MonoGameAudioBackend.Open(new Log(new MemoryLogSink()));
+        if (backend is not MonoGameAudioBackend device) return; // no sound device here: nothing to keep
+        using (device)
+        {
+            var clip = SoundSynth.Click;
+            device.Prepare(clip, voices: 2);
+            Assert.Equal(2, device.SpareVoices(clip));
+            int a = device.CreateVoice(clip), b = device.CreateVoice(clip), c = device.CreateVoice(clip);
+            Assert.Equal(0, device.SpareVoices(clip)); // two spares taken, the third made
+            device.SetLooped(a, true);
+            Assert.True(device.IsLooped(a));
+            device.SetVolume(a, 0.2f);
+            device.Play(a);
+            device.ReleaseVoice(a);
+            Assert.Equal(1, device.SpareVoices(clip));
+            Assert.False(device.IsPlaying(a));
+
+            // The spare is reused, stopped and reset: a one-shot made from it does not loop.
+            int again = device.CreateVoice(clip);
+            Assert.Equal(0, device.SpareVoices(clip));
+            Assert.False(device.IsLooped(again));
+            device.Play(again);
+            Assert.True(device.IsPlaying(again));
+            device.Stop(again);
+            Assert.False(device.IsPlaying(again));
+            foreach (int v in new[] { again, b, c }) device.ReleaseVoice(v);
+            Assert.Equal(3, device.SpareVoices(clip));
+            Assert.Equal(0, device.SpareVoices(SoundSynth.Star)); // other clips keep their own
+
+            // Warming plays silent spares once; they stay spares, and a voice made from one plays at its own volume.
+            device.WarmPlayback(SoundSynth.Star, 4);
+            Assert.Equal(4, device.SpareVoices(SoundSynth.Star));
+            int star = device.CreateVoice(SoundSynth.Star);
+            Assert.False(device.IsPlaying(star));
+            device.Play(star);
+            Assert.True(device.IsPlaying(star));
+        }
+    }
+
     [Theory]
     [InlineData(1f, 0f)]
     [InlineData(2f, 1f)]

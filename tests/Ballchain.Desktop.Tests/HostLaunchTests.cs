@@ -4,6 +4,7 @@ using Ballchain.Desktop.Tests.Support;
 namespace Ballchain.Desktop.Tests;
 
 /// <summary>What a launch decides before the game runs: its seed, and whether there is a screen to play on.</summary>
+[Collection(WindowCollection.Name)]
 public sealed partial class HostLaunchTests
 {
     [Fact]
@@ -44,10 +45,13 @@ public sealed partial class HostLaunchTests
         try
         {
             var blind = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = null };
-            var (exit, output) = HostProcess.Run(dir, blind, "--scene", "showcase", "--frames", "30", "--data-dir", dir);
+            var shot = Path.Combine(dir, "shot.png");
+            var (exit, output) = HostProcess.Run(dir, blind, "--scene", "showcase", "--frames", "30", "--stats", "--screenshot", shot, "--data-dir", dir);
             Assert.True(exit == 3, $"the host exited with {exit}, not 3:\n{output}");
             Assert.Contains("there is no display", output, StringComparison.Ordinal);
-            Assert.DoesNotContain("Scene 'showcase' open", output, StringComparison.Ordinal);
+            // Not a frame ran: no picture, no figures.
+            Assert.False(File.Exists(shot), "a screenshot was saved of a window nobody could see");
+            Assert.DoesNotContain("stats:", output, StringComparison.Ordinal);
         }
         finally
         {

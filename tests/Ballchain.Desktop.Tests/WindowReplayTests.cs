@@ -1,9 +1,11 @@
 using System.Diagnostics;
+using Ballchain.Desktop.Tests.Support;
 using StbImageSharp;
 
 namespace Ballchain.Desktop.Tests;
 
 /// <summary>The real host records a run and plays it back to the same end state, in another window shape, from its own copy of the saves.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowReplayTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
@@ -56,8 +58,8 @@ public sealed class WindowReplayTests : IDisposable
         process.OutputDataReceived += (_, e) =>
         {
             lock (output) output.AppendLine(e.Data);
-            // Well into the run: the window is up and frames are being recorded.
-            if (e.Data?.Contains("Recording the run to", StringComparison.Ordinal) == true) recording.Set();
+            // Well into the run: the window is up and frames have been recorded.
+            if (e.Data?.Contains("Playing: the first frames have run", StringComparison.Ordinal) == true) recording.Set();
         };
         process.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
         process.Start();
@@ -66,7 +68,7 @@ public sealed class WindowReplayTests : IDisposable
         try
         {
             Assert.True(recording.Wait(Timeout), $"the recording did not start:\n{output}");
-            Thread.Sleep(1500);
+            Thread.Sleep(500);
             using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
             Assert.True(process.WaitForExit(Timeout), "the host did not close on the terminate signal");
             process.WaitForExit();

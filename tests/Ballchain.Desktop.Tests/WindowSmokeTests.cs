@@ -1,13 +1,21 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Ballchain.Desktop.Tests.Support;
 using StbImageSharp;
 
 namespace Ballchain.Desktop.Tests;
 
-/// <summary>Starts the real desktop host in a window (under Xvfb in CI), lets it run the showcase and checks its screenshot.</summary>
-public sealed class WindowSmokeTests
+/// <summary>
+/// Starts the real desktop host in a window (under Xvfb in CI) with the real sound path (OpenAL's null device), lets
+/// it run the showcase, and checks what it promises: its frame figures and a screenshot of the scene.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed partial class WindowSmokeTests
 {
+    private const int Frames = 600;
+
     [Fact]
-    public void The_host_runs_the_showcase_and_saves_a_screenshot_of_it()
+    public void The_showcase_draws_in_a_few_calls_makes_no_garbage_after_warm_up_and_looks_like_the_scene()
     {
         HostProcess.RequireDisplay();
 
@@ -15,11 +23,22 @@ public sealed class WindowSmokeTests
         try
         {
             var shot = Path.Combine(dir, "shot.png");
-            var (exit, output) = HostProcess.Run(dir, null, "--scene", "showcase", "--frames", "300", "--screenshot", shot,
-                "--data-dir", dir, "--size", "540x960");
+            var (exit, output) = HostProcess.Run(dir, null, "--scene", "showcase", "--frames", Frames.ToString(CultureInfo.InvariantCulture),
+                "--stats", "--seed", "7", "--screenshot", shot, "--data-dir", dir, "--size", "540x960");
             Assert.True(exit == 0, $"the host exited with {exit}:\n{output}");
-            Assert.True(File.Exists(shot), $"no screenshot at {shot}:\n{output}");
+            Assert.DoesNotContain("error:", output, StringComparison.Ordinal);
 
+            // One line of figures at the end of the run.
+            var lines = StatsLine().Matches(output);
+            Assert.True(lines.Count == 1, $"expected one stats line:\n{output}");
+            var stats = lines[0].Groups;
+            double Figure(string name) => double.Parse(stats[name].Value, CultureInfo.InvariantCulture);
+            Assert.Equal(Frames, Figure("frames"));
+            Assert.True(Figure("first") > 0 && Figure("fps") > 0, lines[0].Value);
+            Assert.True(Figure("calls") is > 0 and <= 8, $"a showcase frame takes {Figure("calls")} draw calls, more than 8:\n{output}");
+            Assert.True(Figure("alloc") == 0, $"frames after warm-up allocate {Figure("alloc")} bytes each:\n{output}");
+
+            Assert.True(File.Exists(shot), $"no screenshot at {shot}:\n{output}");
             var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
             Assert.Equal((540, 960), (image.Width, image.Height));
 
@@ -35,11 +54,47 @@ public sealed class WindowSmokeTests
             int pixels = image.Width * image.Height;
             int distinct = counts.Values.Count(c => c >= pixels / 500);
             Assert.True(distinct >= 5, $"the screenshot shows only {distinct} distinct colours:\n{output}");
-            Assert.DoesNotContain("error:", output, StringComparison.Ordinal);
+
+            // Where the scene puts things, coarsely: white title letters on the dark panel at the top, the two rows
+            // of brightly coloured blocks under it, and the sky's glow rising towards the bottom.
+            var title = Region.Of(image, 140, 45, 400, 90);
+            Assert.True(title.White is > 0.08 and < 0.6 && title.Dark > 0.3, $"the title band is not white text on the panel: {title}");
+            var blocks = Region.Of(image, 20, 285, 520, 365);
+            Assert.True(blocks.Saturated > 0.5, $"the first row of blocks is not there: {blocks}");
+            var upperSky = Region.Of(image, 0, 470, 540, 500);
+            var lowerSky = Region.Of(image, 0, 935, 540, 960);
+            Assert.True(lowerSky.Luminance > upperSky.Luminance + 10, $"no glow rising from the bottom: {upperSky} above {lowerSky}");
         }
         finally
         {
             Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [GeneratedRegex(@"^stats: first-frame-ms=(?<first>\d+) frames=(?<frames>\d+) fps=(?<fps>\d+) draw-calls=(?<calls>[\d.]+) alloc-bytes-per-frame=(?<alloc>[\d.]+)$", RegexOptions.Multiline)]
+    private static partial Regex StatsLine();
+
+    /// <summary>Shares of a rectangle's pixels that are white, dark or strongly coloured, and its mean brightness.</summary>
+    private readonly record struct Region(double White, double Dark, double Saturated, double Luminance)
+    {
+        public static Region Of(ImageResult image, int x0, int y0, int x1, int y1)
+        {
+            int n = 0, white = 0, dark = 0, saturated = 0;
+            double luminance = 0;
+            for (int y = y0; y < y1; y++)
+            {
+                for (int x = x0; x < x1; x++)
+                {
+                    int i = (y * image.Width + x) * 3;
+                    int r = image.Data[i], g = image.Data[i + 1], b = image.Data[i + 2];
+                    n++;
+                    luminance += (r + g + b) / 3.0;
+                    if (r > 200 && g > 200 && b > 200) white++;
+                    if (r < 60 && g < 60 && b < 90) dark++;
+                    if (Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 100) saturated++;
+                }
+            }
+            return new Region(white / (double)n, dark / (double)n, saturated / (double)n, luminance / n);
         }
     }
 }

@@ -7,11 +7,13 @@ namespace Ballchain.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's clips through MonoGame's OpenAL sound effects: one <see cref="SoundEffect"/> per clip, made
-/// the first time the clip is voiced, and one <see cref="SoundEffectInstance"/> per voice.
+/// the first time the clip is voiced or when the host prepares it, and one <see cref="SoundEffectInstance"/> per
+/// voice. A released voice's instance is kept for the next voice of the same clip, so steady play makes none.
 /// </summary>
 internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 {
     private readonly Dictionary<AudioClip, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> _idle = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice> _voices = new(32);
     private readonly Stack<int> _free = new(32);
     private readonly Log _log;
@@ -30,6 +32,9 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         try
         {
             SoundEffect.Initialize();
+            // After one failed try the library stays failed but no longer says so at Initialize (a second Open in
+            // the same process); a sound of one sample tells.
+            using (new SoundEffect(new byte[2], SoundSynth.SampleRate, AudioChannels.Mono)) { }
             return new MonoGameAudioBackend(log);
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or InvalidOperationException or TypeInitializationException)
@@ -63,16 +68,83 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    public int CreateVoice(AudioClip clip)
+    /// <summary>
+    /// Makes <paramref name="clip"/>'s sound effect and <paramref name="voices"/> spare instances of it now, so the
+    /// first time it plays costs nothing in that frame.
+    /// </summary>
+    public void Prepare(AudioClip clip, int voices = 2)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        var idle = IdleOf(EffectOf(clip));
+        while (idle.Count < voices) idle.Push(_effects[clip].CreateInstance());
+    }
+
+    /// <summary>
+    /// Plays <paramref name="voices"/> silent voices of <paramref name="clip"/> at once: the sound library's lists of
+    /// playing sounds grow to that size now instead of the first time that many play together. They are stopped at
+    /// once, or with <paramref name="playOut"/> left to end by themselves (a short clip), so the library's path for a
+    /// sound that ends is walked too. The instances stay as the clip's spares.
+    /// </summary>
+    public void WarmPlayback(AudioClip clip, int voices, bool playOut = false)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        Prepare(clip, voices);
+        var idle = IdleOf(_effects[clip]);
+        var warming = idle.ToArray();
+        try
+        {
+            foreach (var instance in warming)
+            {
+                instance.Volume = 0f;
+                instance.Play();
+            }
+        }
+        catch (InstancePlayLimitException)
+        {
+            // The device has fewer voices than asked for; as many as it has are warm.
+        }
+        if (playOut) return; // silent until they end; a voice made from one sets its own volume
+        foreach (var instance in warming)
+        {
+            instance.Stop();
+            instance.Volume = 1f;
+        }
+    }
+
+    /// <summary>Whether <paramref name="voice"/> loops (false for a released one).</summary>
+    internal bool IsLooped(int voice) => TryGet(voice, out var v) && v.Instance.IsLooped;
+
+    /// <summary>Spare instances kept for <paramref name="clip"/>'s next voices.</summary>
+    internal int SpareVoices(AudioClip clip) =>
+        _effects.TryGetValue(clip, out var effect) && _idle.TryGetValue(effect, out var idle) ? idle.Count : 0;
+
+    private SoundEffect EffectOf(AudioClip clip)
+    {
         if (!_effects.TryGetValue(clip, out var effect))
         {
             var bytes = MemoryMarshal.AsBytes(clip.Samples).ToArray();
             effect = new SoundEffect(bytes, clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono) { Name = clip.Name };
             _effects.Add(clip, effect);
         }
-        var voice = new Voice(effect.CreateInstance(), 1f);
+        return effect;
+    }
+
+    private Stack<SoundEffectInstance> IdleOf(SoundEffect effect)
+    {
+        if (!_idle.TryGetValue(effect, out var idle))
+        {
+            idle = new Stack<SoundEffectInstance>(4);
+            _idle.Add(effect, idle);
+        }
+        return idle;
+    }
+
+    public int CreateVoice(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var effect = EffectOf(clip);
+        var instance = IdleOf(effect).TryPop(out var spare) ? spare : effect.CreateInstance();
+        var voice = new Voice(instance, effect, 1f);
         int index;
         if (_free.TryPop(out index)) _voices[index] = voice;
         else
@@ -88,7 +160,11 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     {
         if (!TryGet(voice, out var v)) return;
         v.Instance.Stop();
-        v.Instance.Dispose();
+        // Back to its clip's spares, reset to how a new instance starts.
+        v.Instance.IsLooped = false;
+        v.Instance.Pitch = 0f;
+        v.Instance.Volume = 1f;
+        IdleOf(v.Effect).Push(v.Instance);
         _voices[voice - 1] = default;
         _free.Push(voice - 1);
     }
@@ -175,9 +251,12 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     {
         foreach (var v in _voices) v.Instance?.Dispose();
         _voices.Clear();
+        foreach (var idle in _idle.Values)
+            while (idle.TryPop(out var instance)) instance.Dispose();
+        _idle.Clear();
         foreach (var e in _effects.Values) e.Dispose();
         _effects.Clear();
     }
 
-    private readonly record struct Voice(SoundEffectInstance Instance, float Volume);
+    private readonly record struct Voice(SoundEffectInstance Instance, SoundEffect Effect, float Volume);
 }

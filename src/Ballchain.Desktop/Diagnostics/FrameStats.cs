@@ -27,6 +27,7 @@ internal sealed class FrameStats
     private long _allocatedSum;
     private long _drawCallSum;
     private long _engineBytes, _drawBytes;
+    private readonly List<(string Step, double Ms)> _startup = new(8);
 
     /// <param name="started">The timestamp (<see cref="Stopwatch.GetTimestamp"/>) when the program started.</param>
     /// <param name="plannedFrames">The length of a scripted run, or null when it runs until closed.</param>
@@ -68,6 +69,25 @@ internal sealed class FrameStats
         if (Frames < _warmUp) return;
         _engineBytes += engineBytes;
         _drawBytes += drawBytes;
+    }
+
+    /// <summary>Notes when a step of the start-up was done (any thread), for the detail line.</summary>
+    public void MarkStartup(string step)
+    {
+        double ms = Stopwatch.GetElapsedTime(_started).TotalMilliseconds;
+        lock (_startup) _startup.Add((step, ms));
+    }
+
+    /// <summary>The start-up steps in the order they were done, "step at N ms".</summary>
+    public string StartupTimeline()
+    {
+        var text = new StringBuilder("Start-up:");
+        lock (_startup)
+        {
+            foreach (var (step, ms) in _startup.OrderBy(s => s.Ms))
+                text.Append(CultureInfo.InvariantCulture, $" {step} {ms:0} ms;");
+        }
+        return text.ToString().TrimEnd(';');
     }
 
     /// <summary>The first frame is on screen (called after it was presented).</summary>

@@ -37,9 +37,15 @@ internal sealed class SceneRenderer : IDisposable
         _textures = textures;
         _world = new WorldDrawer(_batch, _textures);
         _ui = new UiDrawer(_batch, _textures, fonts) { ClipToScissor = ClipToScissor };
+        engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     public TextureCache Textures => _textures;
+
+    private readonly List<Ballchain.Engine.UI.Text> _texts = new(64);
+    private bool _glyphsPending = true;
+
+    private void OnSceneLoaded(string scene) => _glyphsPending = true;
 
     /// <summary>Draws the frame into the bound target, which is <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(int width, int height) => Draw(0, 0, width, height);
@@ -74,6 +80,15 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         // Canvases come in the engine's drawing order: camera and world canvases by sort order, overlays on top.
+        if (_glyphsPending)
+        {
+            // A scene was built: make the glyphs of every label it holds, shown or not yet, so a label that
+            // appears later (a prompt that fades in, a page that opens) makes no garbage in that frame.
+            _glyphsPending = false;
+            _engine.Scenes.FindObjectsOfType(_texts, includeInactive: true);
+            _ui.PrepareGlyphs(_texts, height / _view.Height);
+            _texts.Clear();
+        }
         _engine.Ui.CollectDrawItems(_uiItems);
         UiSpace? open = null;
         for (int i = 0; i < _uiItems.Count; i++)
@@ -138,11 +153,35 @@ internal sealed class SceneRenderer : IDisposable
         _batch.End();
     }
 
+    /// <summary>Pixel size of the overlay's text.</summary>
+    private const int OverlayFontSize = 16;
+
+    /// <summary>
+    /// Draws <paramref name="lines"/> in a dark box at the window's top-left corner, in window pixels, over whatever
+    /// is there (the frame figures of F3).
+    /// </summary>
+    public void DrawOverlay(System.Text.StringBuilder lines, int windowWidth, int windowHeight)
+    {
+        var font = _fonts.GetForDrawing(OverlayFontSize, _device);
+        if (font is null || lines.Length == 0) return;
+        _device.Viewport = new Viewport(0, 0, windowWidth, windowHeight);
+        var size = font.MeasureString(lines);
+        const float pad = 6f;
+        _batch.Begin(Matrix.CreateOrthographicOffCenter(0, windowWidth, windowHeight, 0, -1f, 1f));
+        var white = _textures.WhiteUv;
+        _batch.SetState(_textures.White, BlendState.AlphaBlend, SamplerState.LinearClamp, null);
+        _batch.AddRect(0f, 0f, size.X + 2 * pad, size.Y + 2 * pad, white.U0, white.V0, white.U1, white.V1, new Color(0f, 0f, 0f, 0.65f));
+        _batch.TextTransform = Matrix.Identity;
+        font.DrawText(_batch, lines, new Vector2(pad, pad), Color.White);
+        _batch.End();
+    }
+
     internal static Color ToXna(Ballchain.Engine.Mathematics.Color c) =>
         new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), 1f);
 
     public void Dispose()
     {
+        _engine.Scenes.SceneLoaded -= OnSceneLoaded;
         _batch.Dispose();
         _textures.Dispose();
         _fonts.Dispose();

@@ -21,7 +21,7 @@ namespace Ballchain.Desktop.Rendering;
 internal sealed class TextureCache : IDisposable
 {
     private readonly GraphicsDevice _device;
-    private readonly Log _log;
+    private Log _log;
     private readonly SpriteAtlas _atlas;
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly Texture2D _plainWhite;
@@ -41,9 +41,15 @@ internal sealed class TextureCache : IDisposable
         // The middle of the white block: every texel a bilinear sample there can reach is white.
         float u = (white.XMin + white.Width * 0.5f) / Page.Width, v = (page.Height - white.YMin - white.Height * 0.5f) / Page.Height;
         WhiteUv = new UvRect(u, v, u, v);
-        UploadPage();
         _plainWhite = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         _plainWhite.SetData(new[] { Color.White });
+    }
+
+    /// <summary>Where upload failures are told.</summary>
+    public Log Log
+    {
+        get => _log;
+        set => _log = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>The GPU page: the atlas's sprites in <see cref="SpriteArea"/>, glyphs in the rows below.</summary>

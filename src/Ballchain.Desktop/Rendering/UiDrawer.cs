@@ -43,11 +43,38 @@ internal sealed class UiDrawer
         var blend = BlendState.AlphaBlend;
         Rectangle? clip = item.IsClipped && ClipToScissor is { } toScissor ? toScissor(item.ClipRect) : null;
         var color = WorldDrawer.Premultiply(item.Color, WorldDrawer.IsAdditive(item.Graphic.Material));
-        if (WorldDrawer.IsInvisible(color)) return;
+        if (WorldDrawer.IsInvisible(color))
+        {
+            // A label that is faded out still gets its glyphs made, once per text, so fading it in (a panel that
+            // appears seconds after the start) makes no garbage in that frame.
+            if (item.Graphic is UiText hidden) DrawText(hidden, item, blend, clip, color, glyphsOnly: true);
+            return;
+        }
         switch (item.Graphic)
         {
             case Image image: DrawImage(image, item, blend, clip, color); break;
             case UiText text: DrawText(text, item, blend, clip, color); break;
+        }
+    }
+
+    /// <summary>
+    /// Makes the glyphs of <paramref name="texts"/> at the size each one's canvas gives it (world canvases at
+    /// <paramref name="worldPixelsPerUnit"/> render pixels per unit), without drawing anything.
+    /// </summary>
+    public void PrepareGlyphs(List<UiText> texts, float worldPixelsPerUnit)
+    {
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var text = texts[i];
+            if (text.FontSize <= 0 || text.Value.Length == 0 || text.Canvas is not { } canvas) continue;
+            var m = canvas.Transform.LocalToWorld;
+            // Overlay canvases are laid out in screen pixels; world and camera canvases in world units.
+            bool inWorld = canvas.RenderMode == RenderMode.WorldSpace || (canvas.RenderMode == RenderMode.ScreenSpaceCamera && canvas.WorldCamera is not null);
+            float perUnit = inWorld ? worldPixelsPerUnit : 1f;
+            float unitsToPixels = new NVector2(m.M11, m.M12).Length() * perUnit;
+            if (unitsToPixels <= 0f || !float.IsFinite(unitsToPixels)) continue;
+            var font = _fonts.GetForDrawing(text.FontSize * unitsToPixels, _batch.GraphicsDevice);
+            if (font is not null) _fonts.MakeGlyphs(font, text.Value, _batch.GraphicsDevice);
         }
     }
 
@@ -56,7 +83,7 @@ internal sealed class UiDrawer
     {
         if (++_framesSincePrune < 120) return;
         _framesSincePrune = 0;
-        foreach (var text in _layouts.Keys) if (!text.IsAlive) _stale.Add(text);
+        foreach (var (text, _) in _layouts) if (!text.IsAlive) _stale.Add(text);
         for (int i = 0; i < _stale.Count; i++) { _layouts.Remove(_stale[i]); _fits.Remove(_stale[i]); }
         _stale.Clear();
     }
@@ -159,16 +186,22 @@ internal sealed class UiDrawer
         return new VertexPositionColorTexture(new Vector3(p.X, p.Y, 0f), color, new Vector2(u, v));
     }
 
-    private void DrawText(UiText text, in UiDrawItem item, BlendState blend, Rectangle? clip, Color color)
+    private void DrawText(UiText text, in UiDrawItem item, BlendState blend, Rectangle? clip, Color color, bool glyphsOnly = false)
     {
         if (text.FontSize <= 0) return;
         var m = item.LocalToOutput;
-        // How many render pixels one local unit covers: the font is rasterised at that size so it stays sharp.
-        float unitsToPixels = new NVector2(m.M11, m.M12).Length() * PixelsPerUnit;
-        if (unitsToPixels <= 0f) return;
+        // The font is rasterised at the size the canvas gives the label, so it is sharp at rest; a label's own
+        // scale (a pop, a grow-in) only stretches the quads. Rasterising at every size a tween passes through
+        // would fill the glyph page and make garbage in frames long after the start.
+        // Render pixels per canvas unit: the item's own output scale without the scale between it and its canvas.
+        var canvasWorld = item.Canvas.Transform.LocalToWorld;
+        var itemWorld = text.Transform.LocalToWorld;
+        float itemInCanvas = new NVector2(itemWorld.M11, itemWorld.M12).Length() / new NVector2(canvasWorld.M11, canvasWorld.M12).Length();
+        float unitsToPixels = new NVector2(m.M11, m.M12).Length() * PixelsPerUnit / itemInCanvas;
+        if (!(unitsToPixels > 0f) || !float.IsFinite(unitsToPixels)) return;
         var rect = item.LocalRect;
         int size = text.ResizeTextForBestFit ? BestFitSize(text, rect, unitsToPixels) : text.FontSize;
-        var font = _fonts.Get(size * unitsToPixels);
+        var font = _fonts.GetForDrawing(size * unitsToPixels, _batch.GraphicsDevice);
         if (font is null) return;
         int pixelSize = (int)font.FontSize;
         float k = pixelSize / (float)size; // font pixels per local unit
@@ -179,7 +212,16 @@ internal sealed class UiDrawer
             layout = new TextLayout();
             _layouts.Add(text, layout);
         }
-        if (!layout.Matches(text.Version, pixelSize, wrap)) layout.Build(text.Value, font, pixelSize, wrap, text.LineSpacing, text.Version);
+        if (!layout.Matches(text.Version, pixelSize, wrap))
+        {
+            layout.Build(text.Value, font, pixelSize, wrap, text.LineSpacing, text.Version);
+            if (glyphsOnly)
+            {
+                for (int i = 0; i < layout.LineCount; i++) _fonts.MakeGlyphs(font, layout.LineAt(i), _batch.GraphicsDevice);
+                return;
+            }
+        }
+        if (glyphsOnly) return;
 
         float lineHeight = layout.LineHeight / k;
         int lines = layout.LineCount;

@@ -44,6 +44,15 @@ public static class SoundSynth
         lock (Gate) return Cache[i] ??= Generate(sound);
     }
 
+    /// <summary>
+    /// Makes every clip now. Each is otherwise made the first time it is played, which takes a few milliseconds and
+    /// allocates its samples inside that frame; a host calls this early (from any thread) so no frame pays for it.
+    /// </summary>
+    public static void PrepareAll()
+    {
+        for (int i = 0; i < Cache.Length; i++) Get((SynthSound)i);
+    }
+
     /// <summary>A fresh clip of <paramref name="sound"/> (the same samples each call).</summary>
     public static AudioClip Generate(SynthSound sound) => sound switch
     {

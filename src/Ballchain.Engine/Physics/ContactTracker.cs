@@ -30,6 +30,15 @@ internal sealed class ContactTracker
 
     public ContactTracker(GameEngine engine) => _engine = engine;
 
+    /// <summary>Fills the pool of pair records to <paramref name="pairs"/>, so steady play never makes one.</summary>
+    public void Prewarm(int pairs)
+    {
+        _pairPool.EnsureCapacity(pairs);
+        _pairByKey.EnsureCapacity(pairs);
+        _pairs.EnsureCapacity(pairs);
+        while (_pairPool.Count < pairs) _pairPool.Push(new ContactPair());
+    }
+
     /// <summary>Pairs touching (or overlapping, for triggers) after the last step.</summary>
     public int PairCount => _pairs.Count;
 

@@ -61,6 +61,29 @@ public sealed class PhysicsWorld
         Array.Fill(_layerMasks, uint.MaxValue);
         _queryCallback = QueryFixture;
         Gravity = new Vector3(0f, -9.81f, 0f);
+        PrewarmContacts(PrewarmedContactBodies);
+    }
+
+    /// <summary>Bodies overlapped once at the start: their n(n−1)/2 pairs fill the contact pools (528 for 33).</summary>
+    private const int PrewarmedContactBodies = 33;
+
+    /// <summary>
+    /// The back end makes a contact object for each new pair of overlapping fixtures and keeps finished ones for
+    /// reuse, and so do we for our pair records. So the first time a scene has more pairs at once than ever before, a
+    /// step allocates, which can happen long after the start. Overlapping a heap of circles once, while the world is
+    /// still empty, and removing them fills both pools to a size steady play does not outgrow.
+    /// </summary>
+    private void PrewarmContacts(int bodies)
+    {
+        var made = new Body[bodies];
+        for (int i = 0; i < bodies; i++)
+        {
+            made[i] = _world.CreateBody(new AVector2(i * 0.01f, 0f), 0f, BodyType.Dynamic);
+            made[i].CreateCircle(1f, 1f);
+        }
+        _world.Step(1e-4f); // finds the new pairs; the world holds nothing else yet
+        for (int i = 0; i < bodies; i++) _world.Remove(made[i]);
+        _contacts.Prewarm(bodies * (bodies - 1) / 2);
     }
 
     /// <summary>Furthest a body can move in one step, in world units.</summary>
@@ -331,7 +354,14 @@ public sealed class PhysicsWorld
         }
         if (!c.IsActiveAndEnabled)
         {
-            if (c.Fixture is null) return;
+            if (c.Fixture is null)
+            {
+                // A collider that has been awake and is off now (a pooled object put away) still gets its fixture,
+                // switched off, so taking the object out of the pool later makes nothing.
+                if (!c.HasAwoken) return;
+                Build(c, FindBody(c));
+                if (c.Fixture is null) return;
+            }
             if (c.OwnBody is not null) c.OwnBody.Enabled = false;
             else ApplyFilter(c);
             return;

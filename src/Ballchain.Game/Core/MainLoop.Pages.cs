@@ -1,10 +1,14 @@
+using Ballchain.Game.Level;
+using Ballchain.Game.Shop;
+using Ballchain.Game.Snake;
+
 namespace Ballchain.Game.Core;
 
 /// <summary>The pages over the start screen and the advertising hooks of the main loop.</summary>
 /// <remarks>
 /// A page opens over the start screen without a scene load: the start screen and the field fade out behind the page
 /// background and the snake stops. Closing a page reloads the scene, which comes back with the short start sequence.
-/// The direct jump to the shop and the banner hooks come with the shop's own work.
+/// The two flags below carry that across the load and live for exactly one load each.
 /// </remarks>
 public partial class MainLoop
 {
@@ -14,27 +18,41 @@ public partial class MainLoop
     /// <summary>Set by the game-over screen's shop jump: the next start step opens the skin page at once.</summary>
     public static bool LoadShopOnOpen;
 
-    /// <summary>Opens the skin page over the start screen.</summary>
+    /// <summary>Opens the options page over the start screen.</summary>
+    public void showOptionPage()
+    {
+        showPage();
+        inOptions = true;
+        if (pageOptions is { } panel)
+        {
+            panel.FadeInTime = pageAnimDuration;
+            panel.FadeOutTime = pageAnimDuration;
+            panel.ActivatePanel();
+        }
+        Confetti?.Play();
+    }
+
+    /// <summary>Opens the skin page over the start screen; level items stay where they are while it shows.</summary>
     public void showSkinPage()
     {
         LoadShopOnOpen = false;
         Engine.Tweens.Kill(NotificationsAnimTag);
-        Snake.BallMovement.paused = true;
-        Snake.Paddle.Instance?.stopAutoFire();
-        ScoreManager.Instance?.showScore(false);
+        if (Spawner.Instance is { } spawner) spawner.windowBottomOffset = -10000f;
+        showPage();
         inOptions = false;
         if (pageSkins is null) return;
         pageSkins.SetActive(true);
+        ShopManager.Instance?.updateWalletMoneyDisplayed();
         fadeCanvas(pageSkins, 0f, 1f, pageAnimDuration);
     }
 
-    /// <summary>The opening both pages share: the start screen and the field give way to the page background.</summary>
+    /// <summary>What opening either page does: the snake stops, the start screen and the field fade behind the page background.</summary>
     public void showPage()
     {
         MinerUI?.DeactivatePanel();
-        Snake.BallMovement.paused = true;
-        Snake.Paddle.Instance?.stopAutoFire();
-        Engine.Log.Info("BallMovement.paused :" + (Snake.BallMovement.paused ? "True" : "False"));
+        BallMovement.paused = true;
+        Paddle.Instance?.stopAutoFire();
+        Engine.Log.Info("BallMovement.paused :" + (BallMovement.paused ? "True" : "False"));
         fadeCanvas(StartGameUI, 1f, 0f, pageAnimDuration);
         fadeCanvas(GameCanevas, 1f, 0f, pageAnimDuration);
         if (pageBackground is not null)
@@ -45,28 +63,57 @@ public partial class MainLoop
         ScoreManager.Instance?.showScore(false);
     }
 
-    /// <summary>Opens the options page over the start screen.</summary>
-    public void showOptionPage()
-    {
-        showPage();
-        inOptions = true;
-        if (pageOptions is not null)
-        {
-            pageOptions.FadeInTime = pageAnimDuration;
-            pageOptions.FadeOutTime = pageAnimDuration;
-            pageOptions.ActivatePanel();
-        }
-        Confetti?.Play();
-    }
-
-    /// <summary>Closes the open page: the scene loads again and plays the short start sequence.</summary>
+    /// <summary>Closes the open page: the scene is loaded again and comes back with the short start sequence.</summary>
     public void closeCurrentPage()
     {
-        Snake.BallMovement.paused = false;
-        if (Level.Spawner.Instance is { } spawner) spawner.windowBottomOffset = spawner.windowBottomOffsetInitial;
+        ShopManager.Instance?.RemoveCallbacks();
+        BallMovement.paused = false;
+        RestoreWindowBottom();
         inOptions = false;
         backFromPage = true;
-        Engine.Scenes.LoadScene(GameBootstrap.MainScene);
+        Engine.Scenes.LoadScene(SceneName);
         Confetti?.Stop();
+    }
+
+    /// <summary>The game-over screen's jump to the shop: the scene is loaded again with the skin page open.</summary>
+    public void openDirectToShop()
+    {
+        LoadShopOnOpen = true;
+        Paddle.Instance?.stopAutoFire();
+        ShopManager.Instance?.RemoveCallbacks();
+        BallMovement.paused = false;
+        RestoreWindowBottom();
+        inOptions = false;
+        Engine.Scenes.LoadScene(SceneName);
+        Confetti?.Stop();
+    }
+
+    /// <summary>Whether the skin page shows (it and all its parents are active).</summary>
+    public bool IsShopManagerOpen() => pageSkins is { ActiveInHierarchy: true };
+
+    /// <summary>The banner is on screen: the room kept for it shows, and the options page moves its logo clear of it.</summary>
+    public void OnBannerShow()
+    {
+        AdsPanelDummy?.SetActive(true);
+        AdsPanel?.SetActive(true);
+        if (inOptions) pageOptions?.moveLogoToWithBannerPosition();
+    }
+
+    /// <summary>The banner could not show: no room is kept for it.</summary>
+    public void OnBannerFail()
+    {
+        AdsPanelDummy?.SetActive(false);
+        AdsPanel?.SetActive(false);
+    }
+
+    /// <summary>A rewarded video was given up: the game restarts.</summary>
+    public void RewardAdCancelled() => ContinueGame();
+
+    /// <summary>Loads the scene again; the interstitial itself is asked for by the game-over screen.</summary>
+    public void showInterstitialAd() => Engine.Scenes.LoadScene(SceneName);
+
+    private static void RestoreWindowBottom()
+    {
+        if (Spawner.Instance is { } spawner) spawner.windowBottomOffset = spawner.windowBottomOffsetInitial;
     }
 }

@@ -234,7 +234,7 @@ public partial class MainLoop : Component
     public void StartGame()
     {
         if (!CanStartGame) return;
-        if (SoundOn) bgSource?.Play();
+        if (SoundOn && MusicBtn.IsMusicOn(Engine)) bgSource?.Play();
         privacyGO?.SetActive(false);
         BallMovement.paused = false;
         QuorShop.Instance?.HideShopBtn();
@@ -259,6 +259,9 @@ public partial class MainLoop : Component
     public void StartGameOverScreen()
     {
         if (BallMovement.paused) return;
+        // Once open, a second end of the same run (a late contact of a ball already gone) must not count up, ask for
+        // a second interstitial or save again.
+        if (continueUIState) return;
         ScoreManager.Instance?.showScore(false);
         programScoreAnim();
         if (GameOverUI is not null)

@@ -11,6 +11,9 @@ namespace Ballchain.Game.Persistence;
 /// </summary>
 internal static class ChecksumId
 {
+    /// <summary>The id of a file with nothing after its envelope: every file the game writes.</summary>
+    public static readonly string OfNoTrailingBytes = OfTrailingBytes(ReadOnlySpan<byte>.Empty);
+
     /// <summary>The id of the bytes that follow an envelope: their MD5 digest, stored as a byte-array stream, hashed.</summary>
     public static string OfTrailingBytes(ReadOnlySpan<byte> trailing)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Runtime.Serialization;
 
 namespace Ballchain.Game.Persistence;
@@ -97,10 +98,46 @@ internal static class GameSerializer
         graphWriter.Write(graph);
     }
 
+    /// <summary>
+    /// As <see cref="SerializeForStorage(object)"/>, into one stream emptied before each value, with a writer kept for
+    /// it, so saving the same record again and again makes no garbage.
+    /// </summary>
+    internal sealed class ReusableWriter
+    {
+        private readonly GraphWriter _graph;
+
+        public ReusableWriter(MemoryStream stream)
+        {
+            Stream = stream;
+            _graph = new GraphWriter(new NrbfRecordWriter(stream), checkLimits: true);
+        }
+
+        public MemoryStream Stream { get; }
+
+        public ReadOnlySpan<byte> Write(object graph)
+        {
+            ArgumentNullException.ThrowIfNull(graph);
+            if (!IsSupported(graph)) throw new SerializationException($"Type '{graph.GetType().FullName}' cannot be stored.");
+            Stream.SetLength(0);
+            _graph.Write(graph);
+            if (Stream.Length > GameDeserializer.MaxStreamBytes)
+                throw new SerializationException($"The value takes {Stream.Length} bytes, more than the {GameDeserializer.MaxStreamBytes} a stored value may.");
+            return Stream.GetBuffer().AsSpan(0, (int)Stream.Length);
+        }
+    }
+
+    /// <summary>What an object waiting in the queue is written as: itself, a list's items, or a map's pairs.</summary>
+    private enum Pending : byte
+    {
+        Value,
+        ListItems,
+        MapPairs,
+    }
+
     private sealed class GraphWriter
     {
         private readonly NrbfRecordWriter _w;
-        private readonly Queue<(int Id, object Value)> _pending = new();
+        private readonly Queue<(int Id, object Value, Pending As)> _pending = new();
         private int _lastId;
 
         private readonly bool _checkLimits;
@@ -113,11 +150,29 @@ internal static class GameSerializer
 
         public void Write(object root)
         {
+            _pending.Clear();
+            _lastId = 0;
             _w.Header(rootId: 1);
             int rootId = NextId();
             if (root is TallowfenPlayerData record) WritePlayerData(rootId, record);
             else WriteObject(rootId, root);
-            while (_pending.TryDequeue(out var next)) WriteObject(next.Id, next.Value);
+            while (_pending.TryDequeue(out var next))
+            {
+                switch (next.As)
+                {
+                    // A list's backing array and a map's pairs travel as records of their own; they are written
+                    // straight from the collection, as the platform's serializer writes the arrays it holds.
+                    case Pending.ListItems:
+                        _w.Int32Array(next.Id, CollectionsMarshal.AsSpan((List<int>)next.Value));
+                        break;
+                    case Pending.MapPairs:
+                        WritePairs(next.Id, (Dictionary<string, int>)next.Value);
+                        break;
+                    default:
+                        WriteObject(next.Id, next.Value);
+                        break;
+                }
+            }
             if (_checkLimits && _lastId > GameDeserializer.MaxRecords)
                 throw new SerializationException($"The value is made of {_lastId} objects, more than the {GameDeserializer.MaxRecords} a stored value may.");
             _w.End();
@@ -126,11 +181,11 @@ internal static class GameSerializer
 
         private int NextId() => ++_lastId;
 
-        private void WriteReference(object? value)
+        private void WriteReference(object? value, Pending writeAs = Pending.Value)
         {
             if (value is null) { _w.Null(); return; }
             int id = NextId();
-            _pending.Enqueue((id, value));
+            _pending.Enqueue((id, value, writeAs));
             _w.Reference(id);
         }
 
@@ -171,15 +226,12 @@ internal static class GameSerializer
                 case byte[] bytes:
                     _w.ByteArray(id, bytes);
                     break;
-                case int[] ints:
-                    _w.Int32Array(id, ints);
-                    break;
                 case List<int> list:
                     CheckElements(list.Count);
                     _w.ClassStart(system: true, id, NrbfNames.ListOfInt32, ListMembers);
                     _w.MemberTypes(ListTypes);
                     // The list's backing array travels as its own record, cut to the used length.
-                    WriteReference(list.ToArray());
+                    WriteReference(list, Pending.ListItems);
                     _w.Value(list.Count);
                     _w.Value(0);
                     break;
@@ -190,9 +242,6 @@ internal static class GameSerializer
                 case ComparerMarker:
                     _w.ClassStart(system: true, id, NrbfNames.StringComparer, ReadOnlySpan<string>.Empty);
                     _w.MemberTypes(ReadOnlySpan<MemberType>.Empty);
-                    break;
-                case KeyValuePair<string, int>[] pairs:
-                    WritePairs(id, pairs);
                     break;
                 case Guid guid:
                     WriteGuid(id, guid);
@@ -220,29 +269,34 @@ internal static class GameSerializer
             _w.Value(0);
             WriteReference(ComparerMarker.Instance);
             _w.Value(map.EnsureCapacity(0));
-            if (withPairs) WriteReference(map.ToArray());
+            if (withPairs) WriteReference(map, Pending.MapPairs);
         }
 
-        private void WritePairs(int id, KeyValuePair<string, int>[] pairs)
+        /// <summary>A map's pairs in its own order (the order its copy to an array has).</summary>
+        private void WritePairs(int id, Dictionary<string, int> map)
         {
-            _w.SystemClassArrayStart(id, pairs.Length, NrbfNames.KeyValuePairOfStringInt32);
+            _w.SystemClassArrayStart(id, map.Count, NrbfNames.KeyValuePairOfStringInt32);
             int metadataId = 0;
-            foreach (var pair in pairs)
+            foreach (var pair in map) metadataId = WritePair(pair, metadataId);
+        }
+
+        /// <summary>One pair record; the first carries the class's metadata, the others refer to it. Returns its id.</summary>
+        private int WritePair(KeyValuePair<string, int> pair, int metadataId)
+        {
+            int pairId = NextId();
+            if (metadataId == 0)
             {
-                int pairId = NextId();
-                if (metadataId == 0)
-                {
-                    metadataId = pairId;
-                    _w.ClassStart(system: true, pairId, NrbfNames.KeyValuePairOfStringInt32, PairMembers);
-                    _w.MemberTypes(PairTypes);
-                }
-                else
-                {
-                    _w.ClassWithIdRecord(pairId, metadataId);
-                }
-                _w.String(NextId(), pair.Key);
-                _w.Value(pair.Value);
+                metadataId = pairId;
+                _w.ClassStart(system: true, pairId, NrbfNames.KeyValuePairOfStringInt32, PairMembers);
+                _w.MemberTypes(PairTypes);
             }
+            else
+            {
+                _w.ClassWithIdRecord(pairId, metadataId);
+            }
+            _w.String(NextId(), pair.Key);
+            _w.Value(pair.Value);
+            return metadataId;
         }
 
         private void WriteGuid(int id, Guid guid)

@@ -107,6 +107,15 @@ internal sealed class NrbfRecordWriter
         _w.Write(value);
     }
 
+    /// <summary>A string record from text already encoded as UTF-8 (as <see cref="String(int, string)"/> writes it).</summary>
+    public void String(int id, ReadOnlySpan<byte> utf8)
+    {
+        _w.Write(BinaryObjectString);
+        _w.Write(id);
+        _w.Write7BitEncodedInt(utf8.Length);
+        _w.Write(utf8);
+    }
+
     public void Reference(int id)
     {
         _w.Write(MemberReference);

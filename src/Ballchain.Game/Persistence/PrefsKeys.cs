@@ -11,6 +11,9 @@ public static class PrefsKeys
     /// <summary>Integer: 0 = sound on, 1 = sound off; absent reads as 0, so sound is on at first start.</summary>
     public const string GameSound = "gamesound";
 
+    /// <summary>Integer: 0 = music on, 1 = music off, under the sound switch (no music plays with sound off); absent reads as 0.</summary>
+    public const string GameMusic = "gamemusic";
+
     /// <summary>The save key of the player record; its file is this name plus the save extension.</summary>
     public const string PlayerData = "PlayerData";
 

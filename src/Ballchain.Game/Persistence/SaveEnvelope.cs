@@ -1,3 +1,6 @@
+using System.Buffers.Text;
+using System.Runtime.Serialization;
+
 namespace Ballchain.Game.Persistence;
 
 /// <summary>
@@ -14,6 +17,40 @@ internal static class SaveEnvelope
         w.End();
         w.Flush();
         return ms.ToArray();
+    }
+
+    /// <summary>
+    /// The envelope of a value, built in buffers kept per thread: the value's stream, its Base64 and the envelope
+    /// are made again in the same memory for every save, so the save that runs every second makes no garbage.
+    /// </summary>
+    /// <remarks>The span stays valid until the next envelope built on the same thread.</remarks>
+    /// <exception cref="SerializationException">As <see cref="GameSerializer.SerializeForStorage(object)"/>.</exception>
+    public static ReadOnlySpan<byte> BuildReused(object value)
+    {
+        var buffers = t_buffers ??= new Buffers();
+        var inner = buffers.Value.Write(value);
+        int length = Base64.GetMaxEncodedToUtf8Length(inner.Length);
+        if (buffers.Base64.Length < length) buffers.Base64 = new byte[Math.Max(length, buffers.Base64.Length * 2)];
+        Base64.EncodeToUtf8(inner, buffers.Base64, out _, out int written);
+        var envelope = buffers.Envelope;
+        envelope.SetLength(0);
+        buffers.EnvelopeWriter.Header(rootId: 1);
+        buffers.EnvelopeWriter.String(1, buffers.Base64.AsSpan(0, written));
+        buffers.EnvelopeWriter.End();
+        buffers.EnvelopeWriter.Flush();
+        return envelope.GetBuffer().AsSpan(0, (int)envelope.Length);
+    }
+
+    [ThreadStatic] private static Buffers? t_buffers;
+
+    private sealed class Buffers
+    {
+        public readonly GameSerializer.ReusableWriter Value = new(new MemoryStream(1024));
+        public readonly MemoryStream Envelope = new(2048);
+        public readonly NrbfRecordWriter EnvelopeWriter;
+        public byte[] Base64 = new byte[2048];
+
+        public Buffers() => EnvelopeWriter = new NrbfRecordWriter(Envelope);
     }
 
     /// <summary>

@@ -40,26 +40,44 @@ internal static class SaveFile
     /// <summary>Called after each step of a save; a test throws from it to stand for a crash at that point.</summary>
     [ThreadStatic] internal static Action<SaveStep>? StepHook;
 
+    /// <summary>
+    /// When on, a save that keeps its checksum id (every save of the player record but the first) is written by the
+    /// <see cref="BackgroundSaveWriter"/>: the frame that saves waits for no disk and makes no garbage. The desktop
+    /// turns it on; tests that stop a save at each step leave it off.
+    /// </summary>
+    public static bool WriteInBackground
+    {
+        get => s_writeInBackground;
+        set
+        {
+            s_writeInBackground = value;
+            // Its thread is started now, not by the first save that needs it.
+            if (value) _ = BackgroundSaveWriter.Shared;
+        }
+    }
+
+    private static bool s_writeInBackground;
+
+    /// <summary>Returns once every save handed to the background is on disk: the program calls it as it ends.</summary>
+    public static void DrainBackgroundWrites() => BackgroundSaveWriter.DrainShared();
+
+    /// <exception cref="IOException">This save failed, or (written in the background) the last one did.</exception>
     public static void Write(string path, ReadOnlySpan<byte> content, KeyValueStore store, string idKey, string id)
     {
+        bool idChanges = !(store.HasKey(idKey) && string.Equals(store.GetString(idKey, ""), id, StringComparison.Ordinal));
+        if (WriteInBackground && !idChanges)
+        {
+            if (BackgroundSaveWriter.Shared.Enqueue(path, content) is { } failure)
+                throw new IOException(failure.Message, failure);
+            return;
+        }
+        // What was handed to the background lands first, so it never overwrites this newer save.
+        BackgroundSaveWriter.DrainShared();
         string temporary = path + TemporarySuffix;
         string previous = path + PreviousSuffix;
-        try
-        {
-            using var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A full disk fails here, before the save file is touched: it keeps the last good save. The part written
-            // is of no use to anyone.
-            TryDelete(temporary);
-            throw;
-        }
+        WriteTemporary(temporary, content);
         StepHook?.Invoke(SaveStep.TemporaryWritten);
 
-        bool idChanges = !(store.HasKey(idKey) && string.Equals(store.GetString(idKey, ""), id, StringComparison.Ordinal));
         if (idChanges && File.Exists(path))
         {
             File.Move(path, previous, overwrite: true);
@@ -79,6 +97,38 @@ internal static class SaveFile
         StepHook?.Invoke(SaveStep.IdStored);
 
         if (File.Exists(previous)) File.Delete(previous);
+        // The next saves of this file go to the background: its buffers are made now, at start.
+        if (WriteInBackground) BackgroundSaveWriter.Shared.Reserve(path, content.Length);
+    }
+
+    /// <summary>
+    /// The steps of a save that keeps its id, for the background writer: the temporary file, then the rename over the
+    /// save, then the previous save a crash may have left is no longer needed.
+    /// </summary>
+    internal static void WriteContent(string path, ReadOnlySpan<byte> content)
+    {
+        string temporary = path + TemporarySuffix;
+        WriteTemporary(temporary, content);
+        File.Move(temporary, path, overwrite: true);
+        string previous = path + PreviousSuffix;
+        if (File.Exists(previous)) File.Delete(previous);
+    }
+
+    private static void WriteTemporary(string temporary, ReadOnlySpan<byte> content)
+    {
+        try
+        {
+            using var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk fails here, before the save file is touched: it keeps the last good save. The part written
+            // is of no use to anyone.
+            TryDelete(temporary);
+            throw;
+        }
     }
 
     /// <summary>
@@ -108,8 +158,9 @@ internal static class SaveFile
     /// </summary>
     public static object? Read(string path, KeyValueStore store, string idKey, Func<byte[], (object Value, string Id)?> parse)
     {
-        // Saves run to the end on the one thread that also loads, so a temporary file seen here was left by a save
-        // that a crash cut short, before it replaced anything.
+        // Saves written in the background land first; then a temporary file seen here was left by a save that a
+        // crash cut short, before it replaced anything.
+        BackgroundSaveWriter.DrainShared();
         RemoveLeftover(path + TemporarySuffix);
         if (!store.HasKey(idKey)) return null;
         string storedId = store.GetString(idKey, "");

@@ -38,7 +38,7 @@ public sealed class SdkCards : Component
     private double _videoStarted = double.NaN;
     private double _videoEnds = double.NaN;
     private string? _videoId;
-    private int _shownSeconds = -1;
+    private int _interstitialSeconds = -1, _videoSeconds = -1;
 
     /// <summary>The interstitial is on screen.</summary>
     public bool InterstitialShown => _interstitial.ActiveSelf;
@@ -73,8 +73,8 @@ public sealed class SdkCards : Component
         backdrop.AddComponent<CardPress>().Pressed = CloseInterstitial;
         var card = UiBuild.Rect(scenes, "Card", backdrop.Transform, UiBuild.Center, Vector2.Zero, new Vector2(860f, 1060f));
         UiBuild.Panel(card.GameObject, Color.FromHex("#24204A"), raycast: false);
-        UiBuild.Label(scenes, card, "Tag", UiBuild.Center, new Vector2(0f, 430f), new Vector2(800f, 60f), "AD", 44, Color.FromHex("#FFD166"));
-        UiBuild.Label(scenes, card, "Title", UiBuild.Center, new Vector2(0f, 250f), new Vector2(800f, 120f), "Interstitial", 92, white);
+        UiBuild.Label(scenes, card, "Tag", UiBuild.Center, new Vector2(0f, 430f), new Vector2(800f, 60f), GameTexts.AdTag, 44, Color.FromHex("#FFD166"), localized: true);
+        UiBuild.Label(scenes, card, "Title", UiBuild.Center, new Vector2(0f, 250f), new Vector2(800f, 120f), GameTexts.Interstitial, 92, white, localized: true);
         UiBuild.Label(scenes, card, "Line", UiBuild.Center, new Vector2(0f, 120f), new Vector2(800f, 70f), "desktop stand-in for the phone's ad", 40, dim, localized: true);
         var art = UiBuild.Rect(scenes, "Art", card, UiBuild.Center, new Vector2(0f, -80f), new Vector2(300f, 300f)).GameObject.AddComponent<Image>();
         art.Sprite = ProceduralArt.SpriteOf(ProceduralArt.Star(128));
@@ -152,7 +152,7 @@ public sealed class SdkCards : Component
     public void ShowInterstitial(float seconds)
     {
         _interstitialEnds = Engine.Time.UnscaledNow + seconds;
-        _shownSeconds = -1;
+        _interstitialSeconds = -1;
         _interstitial.SetActive(true);
         Engine.Log.Info("Desktop SDK host: interstitial shown");
         RefreshInterstitial();
@@ -163,7 +163,7 @@ public sealed class SdkCards : Component
         _videoId = videoId;
         _videoStarted = Engine.Time.UnscaledNow;
         _videoEnds = _videoStarted + seconds;
-        _shownSeconds = -1;
+        _videoSeconds = -1;
         _video.SetActive(true);
         Engine.Log.Info($"Desktop SDK host: rewarded video {videoId} playing");
         RefreshVideo();
@@ -211,9 +211,9 @@ public sealed class SdkCards : Component
     private void RefreshInterstitial()
     {
         int left = Math.Max(1, (int)Math.Ceiling(_interstitialEnds - Engine.Time.UnscaledNow));
-        if (left == _shownSeconds) return;
-        _shownSeconds = left;
-        _interstitialCountdown.Value = "closes in " + left.ToString(CultureInfo.InvariantCulture);
+        if (left == _interstitialSeconds) return;
+        _interstitialSeconds = left;
+        _interstitialCountdown.Value = LocalizedText.GetLocalizedFormat(GameTexts.ClosesIn, left);
     }
 
     private void RefreshVideo()
@@ -222,8 +222,8 @@ public sealed class SdkCards : Component
         double length = _videoEnds - _videoStarted;
         _videoProgress.FillAmount = length > 0 ? (float)Math.Clamp((now - _videoStarted) / length, 0, 1) : 1f;
         int left = Math.Max(1, (int)Math.Ceiling(_videoEnds - now));
-        if (left == _shownSeconds) return;
-        _shownSeconds = left;
+        if (left == _videoSeconds) return;
+        _videoSeconds = left;
         _videoCountdown.Value = left.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -7,8 +7,8 @@ using Ballchain.Engine.UI;
 using Ballchain.Game.Content;
 using Ballchain.Game.Core;
 using Ballchain.Game.Level;
+using Ballchain.Game.Level.Blocks;
 using Ballchain.Game.Platform;
-using Ballchain.Game.Shop;
 using Ballchain.Game.Snake;
 using Ballchain.Game.UI;
 using Ballchain.Game.UI.Screen;
@@ -51,13 +51,18 @@ public static class MainScene
         sky.Sky = GameArt.SkyMaterial;
         sky.View = camera;
 
-        var field = LevelRecipes.BuildField(scenes, SnakeRecipes.BlockTemplate(LevelRecipes.BlockSide));
+        BlockTemplates.CreateBlockSystems(scenes);
+        var field = LevelRecipes.BuildField(scenes, BlockTemplates.BlockTemplate(LevelRecipes.BlockSide));
         loop.GameCanevas = field.Root;
-        SnakeRecipes.CreatePaddle(scenes, SnakeStart);
+        SnakeTemplates.CreateBallSystems(scenes);
+        SnakeTemplates.CreatePaddle(scenes, SnakeStart);
         LevelRecipes.CreateSpawner(scenes, camera);
 
-        BuildScreens(scenes, loop, score);
-        ShopScreens.Build(scenes, loop);
+        var ui = BuildScreens(scenes, loop, score);
+        AroundTheRun.Build(scenes, loop);
+        ScreenRecipes.ConnectWideScreen(rig, ui.GameObject, ui.GetComponent<CanvasScaler>());
+        // Fits a "SafeArea" child to the screen's safe rectangle, and reports orientation and resolution changes.
+        ui.GameObject.AddComponent<CanvasSafeAreaHelper>();
     }
 
     /// <summary>The configuration record the desktop runs with: the game's defaults, revives and ads on.</summary>
@@ -178,7 +183,7 @@ public static class MainScene
         return ps;
     }
 
-    private static void BuildScreens(SceneManager scenes, MainLoop loop, ScoreManager score)
+    private static Canvas BuildScreens(SceneManager scenes, MainLoop loop, ScoreManager score)
     {
         var ui = UiBuild.OverlayCanvas(scenes, "UI", 10);
         var root = ui.Transform;
@@ -253,7 +258,10 @@ public static class MainScene
         var pageShade = pageBackground.AddComponent<Image>();
         pageShade.Color = UiKit.PageBack.WithAlpha(0.9f);
         loop.pageBackground = Hidden(pageBackground);
-        loop.pageSkins = Hidden(Group(scenes, "pageSkins", root));
+        var pageSkins = Group(scenes, "pageSkins", root);
+        // Esc closes the skin page as its close control does.
+        pageSkins.AddComponent<BackKeyHandler>().OnBack.AddListener(loop.closeCurrentPage);
+        loop.pageSkins = Hidden(pageSkins);
         var options = OptionsPage.Build(scenes, root);
         options.BackButton!.OnClick.AddListener(loop.closeCurrentPage);
         loop.pageOptions = options;
@@ -275,6 +283,7 @@ public static class MainScene
         UiBuild.Label(scenes, splash.Transform, "Title", UiBuild.Center, new Vector2(0f, 60f), new Vector2(1000f, 170f), "BALLCHAIN", 140, GameArt.Text);
         UiBuild.Label(scenes, splash.Transform, "Line", UiBuild.Center, new Vector2(0f, -70f), new Vector2(1000f, 60f), "signing in…", 44, GameArt.TextDim, localized: true);
         splashCanvas.GameObject.AddComponent<QuorSplash>();
+        return ui;
     }
 
     private static GameObject Group(SceneManager scenes, string name, Transform parent)

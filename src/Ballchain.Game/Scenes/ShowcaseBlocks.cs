@@ -15,6 +15,9 @@ internal sealed class ShowcaseBlocks : Component
 {
     private readonly List<Block> _blocks = new(10);
 
+    /// <summary>The texts of the numbers a block can show, made once, so a hit makes no garbage.</summary>
+    private static readonly string[] NumberTexts = Enumerable.Range(0, 40).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
+
     public ShowcaseSparks? Sparks { get; set; }
     public AudioSource? Audio { get; set; }
 
@@ -54,7 +57,7 @@ internal sealed class ShowcaseBlocks : Component
 
     private static void Show(Block block)
     {
-        block.Label.Value = block.Number.ToString(CultureInfo.InvariantCulture);
+        block.Label.Value = block.Number < NumberTexts.Length ? NumberTexts[block.Number] : block.Number.ToString(CultureInfo.InvariantCulture);
         block.Image.Color = ShowcasePalette.ForNumber(block.Number);
     }
 

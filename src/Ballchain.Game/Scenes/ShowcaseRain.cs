@@ -53,6 +53,12 @@ internal sealed class ShowcaseRain : Component
 
     protected override void Start()
     {
+        // Wake every pooled ball once, so its body and collider are made now and not the first time it falls.
+        for (int i = 0; i < _balls.Count; i++)
+        {
+            _balls[i].SetActive(true);
+            _balls[i].SetActive(false);
+        }
         // A few already on their way, so the very first frames are not empty.
         for (int i = 0; i < 7; i++) Drop(new Vector3(Engine.Random.Range(-4.4f, 4.4f), SpawnY - i * 1.35f, 0f));
         InvokeRepeating(nameof(DropOne), 0.2f, 0.38f);

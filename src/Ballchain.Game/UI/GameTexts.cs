@@ -58,4 +58,7 @@ public static class GameTexts
     public const string Watch = "WATCH";
     public const string NoLivesLeft = "NO LIVES LEFT";
     public const string Wallet = "WALLET";
+    public const string AdTag = "AD";
+    public const string Interstitial = "Interstitial";
+    public const string ClosesIn = "closes in {0}";
 }

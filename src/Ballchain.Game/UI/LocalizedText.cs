@@ -114,6 +114,23 @@ public class LocalizedText : Component
         return data.TryGetValue(defaultText, out var translation) ? translation : defaultText;
     }
 
+    /// <summary>
+    /// <paramref name="defaultFormat"/> translated and filled with <paramref name="arg"/> ("closes in {0}"). A
+    /// translation whose placeholders do not fit (a "{1}", a stray brace) is not used: the authored format is, and
+    /// the log says so once, so a slip in a table never breaks the screen that shows it.
+    /// </summary>
+    public static string GetLocalizedFormat(string defaultFormat, object? arg)
+    {
+        var format = GetLocalizedText(defaultFormat);
+        try { return string.Format(CultureInfo.InvariantCulture, format, arg); }
+        catch (FormatException) when (!ReferenceEquals(format, defaultFormat))
+        {
+            ReportOnce(GameEngine.Current?.Log, LogLevel.Warning, "format:" + defaultFormat,
+                $"The translation \"{format}\" of \"{defaultFormat}\" does not fit its placeholders; the authored text is shown");
+            return string.Format(CultureInfo.InvariantCulture, defaultFormat, arg);
+        }
+    }
+
     protected override void OnEnable()
     {
         var text = TextComponent;

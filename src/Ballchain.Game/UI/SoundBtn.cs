@@ -36,16 +36,22 @@ public class SoundBtn : Component
     /// <summary>Mutes or unmutes the audio output to match the stored switch; the boot calls it once.</summary>
     public static void ApplyStoredSwitch(GameEngine engine) => engine.Audio.IsMuted = !IsSoundOn(engine);
 
-    protected override void Start() => control(IsSoundOn(Engine));
+    /// <summary>The key-value entry this button owns.</summary>
+    protected virtual string SwitchKey => PrefsKeys.GameSound;
 
-    /// <summary>Flips the switch: a stored value other than 0 counts as off, so the click turns sound on.</summary>
-    public void OnClickBtn() => control(!IsSoundOn(Engine));
+    /// <summary>Whether the stored switch is on: 0, or no entry; any other value is off.</summary>
+    protected bool IsOn => Engine.Store.GetInt(SwitchKey, 0) == 0;
 
-    /// <summary>Stores the switch (0 for on, 1 for off), shows its picture and mutes or unmutes the output.</summary>
+    protected override void Start() => control(IsOn);
+
+    /// <summary>Flips the switch: a stored value other than 0 counts as off, so the click turns it on.</summary>
+    public void OnClickBtn() => control(!IsOn);
+
+    /// <summary>Stores the switch (0 for on, 1 for off), shows its picture and applies it.</summary>
     public void control(bool open)
     {
-        Engine.Store.SetInt(PrefsKeys.GameSound, open ? 0 : 1);
-        Engine.Audio.IsMuted = !open;
+        Engine.Store.SetInt(SwitchKey, open ? 0 : 1);
+        Apply(open);
         if (img is not null)
         {
             img.Sprite = open ? openImg : closeImg;
@@ -53,4 +59,7 @@ public class SoundBtn : Component
         }
         if (stateText is not null) stateText.Value = LocalizedText.GetLocalizedText(open ? GameTexts.On : GameTexts.Off);
     }
+
+    /// <summary>What the switch changes at once: the sound switch mutes or unmutes the whole output.</summary>
+    protected virtual void Apply(bool open) => Engine.Audio.IsMuted = !open;
 }

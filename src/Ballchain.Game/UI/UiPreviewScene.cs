@@ -36,8 +36,7 @@ internal static class UiPreviewScene
         UiKit.Label(scenes, start, "BestScore", new Vector2(0.5f, 1f), new Vector2(0f, -650f), new Vector2(600f, 110f), best.ToString(CultureInfo.InvariantCulture), 100, Color.White, localized: false);
         var tap = UiKit.Label(scenes, start, "TapToPlay", new Vector2(0.5f, 0f), new Vector2(0f, 620f), new Vector2(900f, 110f), GameTexts.TapToPlay, 80, Color.White);
         tap.GameObject.AddComponent<BlinkText>();
-        var optionsButton = UiKit.PillButton(scenes, start, "OptionsButton", new Vector2(0.5f, 0f), new Vector2(-230f, 160f), new Vector2(400f, 130f), GameTexts.Options, 52, UiKit.Button);
-        UiKit.PillButton(scenes, start, "SkinsButton", new Vector2(0.5f, 0f), new Vector2(230f, 160f), new Vector2(400f, 130f), GameTexts.Skins, 52, UiKit.ButtonOff).Interactable = false;
+        var optionsButton = UiKit.PillButton(scenes, start, "OptionsButton", new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(400f, 130f), GameTexts.Options, 52, UiKit.Button);
 
         var pageBackground = UiKit.Stretch(scenes, "pageBackground", canvas.Transform);
         UiKit.Picture(pageBackground, null, UiKit.PageBack.WithAlpha(0.92f), raycastTarget: true);

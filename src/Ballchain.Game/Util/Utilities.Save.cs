@@ -35,6 +35,20 @@ public static partial class Utilities
 
     public static string SaveExtensionName { get; set; } = ".slash";
 
+    /// <summary>
+    /// When on, a save that keeps its checksum id (every save of the player record but the first) has its file
+    /// written on a thread of its own, so the frame that saves waits for no disk and makes no garbage. A host with a
+    /// window turns it on; call <see cref="FinishBackgroundSaves"/> before the program ends.
+    /// </summary>
+    public static bool SaveInBackground
+    {
+        get => SaveFile.WriteInBackground;
+        set => SaveFile.WriteInBackground = value;
+    }
+
+    /// <summary>Returns once every save handed to the background is on disk.</summary>
+    public static void FinishBackgroundSaves() => SaveFile.DrainBackgroundWrites();
+
     /// <summary>Consulted by the text variant only (<see cref="SaveJson"/>, <see cref="LoadJsonData"/>).</summary>
     public static ESaveTypes DataSaveType { get; set; } = ESaveTypes.Unreadable;
 
@@ -50,14 +64,14 @@ public static partial class Utilities
         ArgumentNullException.ThrowIfNull(data);
         var store = RequireStore();
         if (NowhereToSave(location)) return;
-        var (directory, path) = SaveLocation(key, location, extension);
-        Directory.CreateDirectory(directory);
+        var place = SaveLocations.Get(key, location, extension);
+        place.EnsureDirectory();
         SetEnvironmentVariableForSerialization();
-        var inner = GameSerializer.SerializeForStorage(data);
-        var envelope = SaveEnvelope.Build(Convert.ToBase64String(inner));
+        // Built in memory kept for it: the player record is saved every second.
+        var envelope = SaveEnvelope.BuildReused(data);
         CheckReadable(envelope.Length);
         // Nothing follows the envelope in the file we write, so the id is that of no bytes.
-        SaveFile.Write(path, envelope, store, PrefsKeys.Checksum(key), ChecksumId.OfTrailingBytes(ReadOnlySpan<byte>.Empty));
+        SaveFile.Write(place.Path, envelope, store, place.ChecksumKey, ChecksumId.OfNoTrailingBytes);
     }
 
     /// <summary>The value saved under <paramref name="key"/>, or null when it is missing, damaged or its checksum id does not match.</summary>
@@ -220,7 +234,7 @@ public static partial class Utilities
     /// True when no place was given and the user has no data directory: the engine said so once at start, and
     /// nothing goes anywhere else (least of all a shared temporary folder).
     /// </summary>
-    private static bool NowhereToSave(string? location) => location is null && SavePath.Length == 0;
+    private static bool NowhereToSave(string? location) => location is null && SaveLocations.CurrentSavePath().Length == 0;
 
     private static KeyValueStore RequireStore() =>
         GameEngine.Current?.Store ?? throw new InvalidOperationException("Saving needs a running engine for its key-value store");
@@ -230,5 +244,65 @@ public static partial class Utilities
         ArgumentNullException.ThrowIfNull(key);
         var directory = location ?? SavePath;
         return (directory, Path.Combine(directory, key + (extension ?? SaveExtensionName)));
+    }
+
+    /// <summary>
+    /// The paths of the saves made lately, so a save made every second does not build its texts each time; and whether
+    /// its folder was made already.
+    /// </summary>
+    private static class SaveLocations
+    {
+        private const int Kept = 4;
+        [ThreadStatic] private static SavePlace[]? t_recent;
+        [ThreadStatic] private static int t_next;
+        [ThreadStatic] private static string? t_dataPath, t_savePath;
+
+        public static SavePlace Get(string key, string? location, string? extension)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            var directory = location ?? CurrentSavePath();
+            var ext = extension ?? SaveExtensionName;
+            var recent = t_recent ??= new SavePlace[Kept];
+            foreach (var place in recent)
+            {
+                if (place is not null && string.Equals(place.Key, key, StringComparison.Ordinal)
+                    && string.Equals(place.Directory, directory, StringComparison.Ordinal)
+                    && string.Equals(place.Extension, ext, StringComparison.Ordinal))
+                    return place;
+            }
+            var made = new SavePlace(key, directory, ext);
+            recent[t_next] = made;
+            t_next = (t_next + 1) % Kept;
+            return made;
+        }
+
+        /// <summary>As <see cref="SavePath"/>, its text made again only when the engine's data directory changes.</summary>
+        public static string CurrentSavePath()
+        {
+            var engine = GameEngine.Current;
+            if (engine is null || !engine.HasDataDirectory) return SavePath;
+            if (!ReferenceEquals(engine.DataPath, t_dataPath) || t_savePath is null)
+            {
+                t_dataPath = engine.DataPath;
+                t_savePath = Path.Combine(engine.DataPath, SaveFolderName);
+            }
+            return t_savePath;
+        }
+    }
+
+    private sealed class SavePlace(string key, string directory, string extension)
+    {
+        public readonly string Key = key, Directory = directory, Extension = extension;
+        public readonly string Path = System.IO.Path.Combine(directory, key + extension);
+        public readonly string ChecksumKey = PrefsKeys.Checksum(key);
+        private bool _made;
+
+        /// <summary>Makes the folder, unless this run made it already and it is still there.</summary>
+        public void EnsureDirectory()
+        {
+            if (_made && System.IO.Directory.Exists(Directory)) return;
+            System.IO.Directory.CreateDirectory(Directory);
+            _made = true;
+        }
     }
 }

@@ -156,4 +156,36 @@ public class ContactTests
         Assert.Empty(lines);
         Assert.True(ball.Transform.Position.Y > 5f);
     }
+
+    [Theory]
+    [InlineData(true)]  // a pooled ball with its own body
+    [InlineData(false)] // a pooled block with a collider alone
+    public void A_pooled_object_woken_and_put_away_meets_nothing_until_it_is_taken_out_again(bool withBody)
+    {
+        var engine = TestEngine.Create();
+        var lines = new List<string>();
+        var pooled = withBody
+            ? PhysicsFixture.Ball(engine, "pooled", new Vector2(0f, 0f), radius: 1f)
+            : PhysicsFixture.Block(engine, "pooled", new Vector2(0f, 0f), new Vector2(2f, 2f));
+        pooled.Journal(lines);
+        pooled.SetActive(false);
+        engine.Frames(1);
+        // Woken once and put away at once, as a pool does to make its objects' shapes ahead of need.
+        pooled.SetActive(true);
+        pooled.SetActive(false);
+        engine.Frames(2);
+
+        var mover = PhysicsFixture.Ball(engine, "mover", new Vector2(-3f, 0f));
+        mover.Journal(lines);
+        mover.AddComponent<HoldVelocity>().Velocity = new Vector3(6f, 0f, 0f);
+        engine.Frames(60);
+        Assert.Empty(lines);
+        Assert.True(mover.Transform.Position.X > 2f, "the mover passed through the put-away object's place");
+
+        mover.GetComponent<HoldVelocity>()!.Velocity = new Vector3(-6f, 0f, 0f);
+        pooled.SetActive(true);
+        engine.Frames(60);
+        Assert.Contains("mover.Enter(pooled)", lines);
+        Assert.Contains("pooled.Enter(mover)", lines);
+    }
 }

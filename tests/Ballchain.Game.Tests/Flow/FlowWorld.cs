@@ -84,6 +84,7 @@ internal sealed class FlowWorld : IDisposable
         GameLoader.CurrentGameConfig = null;
         GameLoader.CurrentConfigIndex = 0;
         Config.ResetStatics();
+        Game.UI.LocalizedText.ResetStatics();
         BallMovement.paused = false;
         Paddle.pauseAutoFire = -1;
         Utilities.PlayServicesAvailability = -1;

@@ -76,6 +76,24 @@ public class GameOverTests
     }
 
     [Fact]
+    public void ASecondEndOfTheSameRunOpensNothingMore()
+    {
+        using var w = new FlowWorld();
+        w.FramesUntil(() => w.Loop.CanStartGame, 300);
+        w.Loop.StartGame();
+        ScoreManager.Instance!.AddScore(50);
+        w.Loop.StartGameOverScreen();
+        w.Host!.Cards.CloseInterstitial();
+        w.Seconds(1f);
+        Assert.Equal("50", w.Loop.GameOverScore!.Value);
+
+        w.Loop.StartGameOverScreen();
+        Assert.False(w.Host.Cards.InterstitialShown);
+        w.Seconds(0.1f);
+        Assert.Equal("50", w.Loop.GameOverScore!.Value);
+    }
+
+    [Fact]
     public void TheGameOverScreenDoesNothingWhileTheMovementIsPaused()
     {
         using var w = new FlowWorld();
@@ -136,6 +154,26 @@ public class ConfettiTests
 
 public class ReviveTests
 {
+    /// <summary>Break effects that begin within the next <paramref name="seconds"/>: a block effect emitting for the first time, or again from the start of its cycle (a pooled one).</summary>
+    private static int BurstsStarted(FlowWorld w, float seconds, Dictionary<Ballchain.Engine.Rendering.ParticleSystem, float> cycles)
+    {
+        var systems = new List<Ballchain.Engine.Rendering.ParticleSystem>();
+        int started = 0;
+        for (int frame = 0; frame < (int)MathF.Ceiling(seconds / FlowWorld.Step); frame++)
+        {
+            w.Frames(1);
+            systems.Clear();
+            w.Engine.Scenes.FindObjectsOfType(systems);
+            foreach (var ps in systems)
+            {
+                if (!ps.GameObject.Name.StartsWith("Block", StringComparison.Ordinal) || !ps.IsEmitting) continue;
+                if (!cycles.TryGetValue(ps, out float last) || ps.CycleTime < last) started++;
+                cycles[ps] = ps.CycleTime;
+            }
+        }
+        return started;
+    }
+
     /// <summary>Blocks on the field: the active objects under the blocks' root.</summary>
     private static int OnField(FlowWorld w)
     {
@@ -161,26 +199,22 @@ public class ReviveTests
         }
         int before = OnField(w);
         Assert.True(before >= 12);
-        // Break bursts come from the blocks' own pool of them.
-        var bursts = Ballchain.Game.Level.Blocks.BlockBreakFxPool.Instance!;
-        int start = bursts.HandedOut;
-        int Made() => bursts.HandedOut - start;
         ScoreManager.Instance!.AddScore(40);
         Paddle.Instance!.lastPositionForRevive = new System.Numerics.Vector3(0.5f, 20f, 0f);
         w.Loop.StartGameOverScreen();
 
         w.Loop.reviveNow();
-        BallMovement.paused = true; // the revived snake holds still, so no block of the new field breaks meanwhile
-        Assert.Equal(0, Made());
         Assert.Equal(0, OnField(w));
         Assert.Equal(1, w.Loop.GetGameState());
         Assert.Equal(40, ScoreManager.Instance.Score);
         Assert.Equal(new System.Numerics.Vector3(0.5f, 18f, 0f), Paddle.Instance.Transform.Position);
 
-        // One break effect every 0.08 s: six after 0.45 s, all of them once the last one's turn has come.
-        w.Seconds(0.45f);
-        Assert.InRange(Made(), 5, 7);
-        w.Seconds(before * 0.08f - 0.45f + 0.1f);
-        Assert.Equal(before, Made());
+        // One break effect every 0.08 s: about six after 0.45 s, all of them once the last one's turn has come.
+        var cycles = new Dictionary<Ballchain.Engine.Rendering.ParticleSystem, float>();
+        int made = BurstsStarted(w, 0.45f, cycles);
+        Assert.InRange(made, 5, 7);
+        made += BurstsStarted(w, before * 0.08f - 0.45f + 0.1f, cycles);
+        // The run is on again meanwhile: a block its fire breaks may add a burst of its own.
+        Assert.InRange(made, before, before + 2);
     }
 }

@@ -58,6 +58,41 @@ public class OptionsJourneyTests
     }
 
     [Fact]
+    public void WithTheMusicSwitchedOffARunStartsWithSoundButWithoutMusic()
+    {
+        using var w = new FlowWorld();
+        w.FramesUntil(() => QuorData.SDKFinish, 240);
+        w.Seconds(1.6f);
+        w.Loop.showOptionPage();
+        w.Seconds(0.5f);
+        w.Tap(UiProbe.CenterOf(w.Loop.pageOptions!.MusicButton!.GameObject));
+        Assert.Equal(1, w.Store.GetInt(PrefsKeys.GameMusic));
+        Assert.Equal(0, w.Store.GetInt(PrefsKeys.GameSound));
+        w.Loop.pageOptions.BackButton!.Press();
+        w.Seconds(1.7f);
+
+        w.Tap(w.ScreenCenter);
+        Assert.Equal(1, w.Loop.GetGameState());
+        Assert.False(w.Loop.bgSource!.IsPlaying);
+        Assert.False(w.Engine.Audio.IsMuted);
+    }
+
+    [Fact]
+    public void EscClosesTheSkinPageByReloadingTheScene()
+    {
+        using var w = new FlowWorld();
+        w.Seconds(1f);
+        w.Loop.showSkinPage();
+        w.Frames(1);
+        var before = w.Loop;
+        Back(w);
+        w.Frames(1);
+        Assert.NotSame(before, w.Loop);
+        Assert.False(w.Loop.pageSkins!.ActiveSelf);
+        Assert.False(UIToastNotification.isSpawnedAlready, "the start screen under the page did not hear the key");
+    }
+
+    [Fact]
     public void EscTwiceOnTheStartScreenQuitsAfterSayingSo()
     {
         using var w = new FlowWorld();

@@ -142,3 +142,37 @@ public sealed class ItemShopTests
         }
     }
 }
+
+public sealed class CoinItemTests
+{
+    private static QuorShopInfo OneCoinItem(int price) => new()
+    {
+        shopInfos = { new QuorShopInfoBase { ID = 1, name = "coin item", _ShopInfoKind = ShopInfoKind.Coin, value = price } },
+    };
+
+    [Theory]
+    [InlineData(499, false, 499)]
+    [InlineData(500, true, 0)]
+    [InlineData(2_000, true, 1_500)]
+    public void A_coin_item_costs_its_price_from_the_money_and_without_the_money_stays_locked(int money, bool unlocked, int moneyAfter)
+    {
+        var w = new ItemShopWorld(table: OneCoinItem(500));
+        PlayerDataManager.playerData = new TallowfenPlayerData { money = money };
+        Assert.Equal("解锁需要消耗500金币", w.RequirementOf(1));
+        w.Press(1);
+        Assert.Equal(unlocked, QuorShop.IsUnlock(1));
+        Assert.Equal(moneyAfter, PlayerDataManager.playerData.money);
+        Assert.Equal(unlocked ? "已解锁" : "解锁需要消耗500金币", w.RequirementOf(1));
+    }
+
+    [Fact]
+    public void A_coin_item_whose_stored_price_is_out_of_reach_cannot_be_bought()
+    {
+        var w = new ItemShopWorld(store => store.SetInt(PrefsKeys.QuorItem(1), 5_000), OneCoinItem(500));
+        PlayerDataManager.playerData = new TallowfenPlayerData { money = 1_000_000 };
+        Assert.Equal("解锁需要消耗5000金币", w.RequirementOf(1));
+        w.Press(1);
+        Assert.False(QuorShop.IsUnlock(1));
+        Assert.Equal(1_000_000, PlayerDataManager.playerData.money);
+    }
+}

@@ -4,6 +4,7 @@ using Ballchain.Engine.UI;
 using Ballchain.Game.Persistence;
 using Ballchain.Game.Platform;
 using Ballchain.Game.UI;
+using Ballchain.Testing;
 
 namespace Ballchain.Game.Tests.Shop;
 
@@ -21,8 +22,9 @@ internal sealed class ItemShopWorld
         QuorShop.ResetStatics();
         PlayerDataManager.ResetForNewProcess();
         LocalizedText.ResetStatics();
-        Log = new MemoryLogSink();
-        Engine = new GameEngine(new EngineOptions { InMemoryStore = true, ThrowOnCallbackErrors = true, LogSinks = [Log], ScreenWidth = 1080, ScreenHeight = 1920 });
+        var headless = new HeadlessHost();
+        Log = headless.Log;
+        Engine = headless.Engine;
         Engine.MakeCurrent();
         Host = new DesktopSdkHost(Engine) { VideoSeconds = 0.1f };
         AndroidJavaPlayer.currentActivity = Host;

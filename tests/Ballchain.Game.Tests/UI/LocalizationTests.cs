@@ -110,6 +110,19 @@ public sealed class LocalizationTests : IDisposable
         Assert.Empty(LocalizedText.Data);
     }
 
+    [Theory]
+    [InlineData("closes in {0},fermeture dans {0}", "fermeture dans 3", false)]
+    [InlineData("closes in {0},fermeture dans {1}", "closes in 3", true)]    // a placeholder with no value
+    [InlineData("closes in {0},fermeture {dans", "closes in 3", true)]       // a stray brace
+    [InlineData("BEST,RECORD", "closes in 3", false)]                        // no translation
+    public void A_translated_format_that_does_not_fit_its_placeholders_falls_back_to_the_authored_one(string table, string shown, bool warned)
+    {
+        var world = WorldWith("French", Encoding.UTF8.GetBytes(table + "\n"));
+        Assert.Equal(shown, LocalizedText.GetLocalizedFormat("closes in {0}", 3));
+        Assert.Equal(shown, LocalizedText.GetLocalizedFormat("closes in {0}", 3));
+        Assert.Equal(warned ? 1 : 0, world.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("does not fit its placeholders", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_device_language_without_a_table_leaves_the_texts_as_authored()
     {

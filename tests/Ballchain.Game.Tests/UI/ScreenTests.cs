@@ -42,6 +42,8 @@ public class ScreenTests
         var ui = f.Engine.Scenes.CreateObject("UI", isUi: true);
         ui.AddComponent<Canvas>();
         var scaler = ui.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1080f, 1920f);
         f.Engine.Scenes.CreateObject("Score", ui.Transform, isUi: true);
         f.Rig.Adapt.UICanevas = ui;
         f.Rig.Adapt.scaler = scaler;
@@ -50,8 +52,11 @@ public class ScreenTests
 
         Assert.Equal("Borders", ui.Transform.GetChild(0).GameObject.Name);
         Assert.Equal(2, ui.Transform.ChildCount);
-        Assert.Equal(new Vector2(1024f, 2048f / 1.5f), scaler.ReferenceResolution);
+        // The UI zooms out with the field: laid out from a reference half as large again, it stays within the field.
+        Assert.Equal(new Vector2(1620f, 2880f), scaler.ReferenceResolution);
         Assert.Equal(0.5f, scaler.MatchWidthOrHeight);
+        float uiWidth = 1080f * scaler.ComputeScaleFactor(1536f, 2048f);
+        Assert.True(uiWidth <= 1536f / 1.5f, $"the UI is {uiWidth} pixels wide, the field {1536f / 1.5f}");
         Assert.Equal((25.92f + 1f) * 0.5f, f.Rig.Top.Transform.LocalPosition.Y, 3);
     }
 
@@ -171,5 +176,31 @@ public class ScreenTests
             Assert.Equal(100f / 1920f, otherSafe.AnchorMin.X, 4);
         }
         finally { CanvasSafeAreaHelper.onResolutionChange -= Count; }
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2400)]
+    [InlineData(1536, 2048)]
+    public void TheGeneratorsWindowBottomStaysJustBelowTheScreenAsTheCameraClimbs(int w, int h)
+    {
+        var f = new LevelFixture(screenWidth: w, screenHeight: h);
+        for (int i = 0; i < 50; i++)
+        {
+            f.Rig.Camera.Transform.Position += new Vector3(0f, 0.7f, 0f);
+            f.Frame();
+            var camera = f.Rig.Camera;
+            float screenBottom = camera.Transform.Position.Y - camera.OrthographicSize;
+            Assert.Equal(screenBottom - 2.4f, f.Spawner.Bottom, 3);
+        }
+        // At the next physics step, what has passed below the window goes back to its pool.
+        f.Frame();
+        var root = f.Field.Blocks.blocksRoot!;
+        float bottom = f.Spawner.Bottom;
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var block = root.GetChild(i).GameObject.GetComponent<Ballchain.Game.Level.Pool.SpawnItem>()!;
+            if (!block.PoolInstanceIsDestroyed) Assert.True(block.Top >= bottom);
+        }
     }
 }

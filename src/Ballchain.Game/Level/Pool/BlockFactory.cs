@@ -1,6 +1,6 @@
-using Ballchain.Game.Level.Blocks;
 using Ballchain.Engine.Scenes;
 using Ballchain.Game.Core;
+using Ballchain.Game.Level.Blocks;
 
 namespace Ballchain.Game.Level.Pool;
 

@@ -63,7 +63,11 @@ public sealed class CameraAdaptSizeToKeepSameWidth : Component
             addIPadBorders();
             if (scaler is not null)
             {
-                scaler.ReferenceResolution = new Vector2(w / WideScreenZoom, h / WideScreenZoom);
+                // The UI zooms out with the field. Its authored reference grows by the zoom, so the UI keeps to
+                // the middle of the screen where the field is. (A reference of the screen's own size over the zoom
+                // would make the UI's size depend on the pixel count: right on a tablet's 1536 pixels, two and a
+                // half times too large in a 768-pixel window.)
+                scaler.ReferenceResolution = scaler.ReferenceResolution * WideScreenZoom;
                 scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
                 scaler.MatchWidthOrHeight = 0.5f;
             }
