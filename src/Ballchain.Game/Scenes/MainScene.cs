@@ -7,6 +7,7 @@ using Ballchain.Engine.UI;
 using Ballchain.Game.Content;
 using Ballchain.Game.Core;
 using Ballchain.Game.Level;
+using Ballchain.Game.Level.Blocks;
 using Ballchain.Game.Platform;
 using Ballchain.Game.Snake;
 using Ballchain.Game.UI;
@@ -50,9 +51,11 @@ public static class MainScene
         sky.Sky = GameArt.SkyMaterial;
         sky.View = camera;
 
-        var field = LevelRecipes.BuildField(scenes);
+        BlockTemplates.CreateBlockSystems(scenes);
+        var field = LevelRecipes.BuildField(scenes, BlockTemplates.BlockTemplate(LevelRecipes.BlockSide));
         loop.GameCanevas = field.Root;
-        SnakeRecipes.CreatePaddle(scenes, SnakeStart);
+        SnakeTemplates.CreateBallSystems(scenes);
+        SnakeTemplates.CreatePaddle(scenes, SnakeStart);
         LevelRecipes.CreateSpawner(scenes, camera);
 
         var ui = BuildScreens(scenes, loop, score);
