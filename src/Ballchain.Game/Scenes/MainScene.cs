@@ -7,6 +7,7 @@ using Ballchain.Engine.UI;
 using Ballchain.Game.Content;
 using Ballchain.Game.Core;
 using Ballchain.Game.Level;
+using Ballchain.Game.Level.Blocks;
 using Ballchain.Game.Platform;
 using Ballchain.Game.Snake;
 using Ballchain.Game.UI;
@@ -50,9 +51,13 @@ public static class MainScene
         sky.Sky = GameArt.SkyMaterial;
         sky.View = camera;
 
-        var field = LevelRecipes.BuildField(scenes);
+        // The blocks' own template (face on its hue ramp, number, contact rule) and their colour ramp and pooled
+        // break bursts; the snake wears the default skin until the shop has chosen one.
+        BlockTemplates.CreateBlockSystems(scenes);
+        var field = LevelRecipes.BuildField(scenes, BlockTemplates.BlockTemplate());
         loop.GameCanevas = field.Root;
         SnakeTemplates.CreateBallSystems(scenes);
+        MainLoop.currentSkin ??= Skins.Default;
         SnakeTemplates.CreatePaddle(scenes, SnakeStart);
         LevelRecipes.CreateSpawner(scenes, camera);
 
