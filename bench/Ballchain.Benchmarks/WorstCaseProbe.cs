@@ -60,6 +60,28 @@ internal static class WorstCaseProbe
             field.Frames(40_000);
             foreach (var (type, count) in sampler.ByType.OrderByDescending(p => p.Value)) Console.WriteLine($"  allocation samples: {count} {type}");
         }
+        // Paired steps: after two frames of play the engine steps once, after two more the same bodies step in raw
+        // Aether (the engine's own world, called directly). Alternating keeps both under the same load and the same
+        // machine noise; the medians compare them.
+        var inner = field.InnerWorld;
+        const int pairs = 4000;
+        var seamTimes = new double[pairs];
+        var rawTimes = new double[pairs];
+        for (int i = 0; i < pairs; i++)
+        {
+            field.Frames(2);
+            long t0 = Stopwatch.GetTimestamp();
+            field.Engine.Physics.Step(0.02f);
+            seamTimes[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            field.Frames(2);
+            long t1 = Stopwatch.GetTimestamp();
+            inner.Step(0.02f);
+            rawTimes[i] = Stopwatch.GetElapsedTime(t1).TotalMicroseconds;
+        }
+        Array.Sort(seamTimes);
+        Array.Sort(rawTimes);
+        double seamMedian = seamTimes[pairs / 2], rawMedian = rawTimes[pairs / 2];
+        Console.WriteLine($"paired steps ({pairs}): engine median {seamMedian:F1} µs, raw Aether median {rawMedian:F1} µs, ratio {seamMedian / rawMedian:F2}");
         var ph = field.Phases;
         Console.WriteLine($"bytes so far: physics and step callbacks {ph.PhysicsAndStepCallbacks}, updates/timed/tweens {ph.Updates}, late/end/start {ph.LateAndEndOfFrame}");
         Console.WriteLine($"frames: {frames}, {watch.Elapsed.TotalMilliseconds / frames:F3} ms a frame, {bytes / (double)frames:F1} B a frame");

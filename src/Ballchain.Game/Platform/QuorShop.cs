@@ -75,7 +75,18 @@ public class QuorShop : Component
 
     public void OnClickShow() => showViewGO?.SetActive(true);
 
-    public void OnClickClose() => showViewGO?.SetActive(false);
+    /// <summary>An item has been unlocked since the view was built.</summary>
+    private bool unlockedSinceShown;
+
+    /// <summary>Hides the view. After an unlock the scene is made again, as a page's close does, so the next run starts with the bonus.</summary>
+    /// <remarks>The snake and its climb are set up when the scene is made: without the reload the run that follows would still start without it.</remarks>
+    public void OnClickClose()
+    {
+        showViewGO?.SetActive(false);
+        if (!unlockedSinceShown) return;
+        unlockedSinceShown = false;
+        MainLoop.Instance?.closeCurrentPage();
+    }
 
     public void HideShopBtn() => showBtn?.GameObject.SetActive(false);
 
@@ -146,6 +157,7 @@ public class QuorShop : Component
     /// <summary>Shows the row of <paramref name="info"/> as unlocked.</summary>
     public void refreshItemUnlock(QuorShopInfoBase info)
     {
+        unlockedSinceShown = true;
         int index = info.ID - 1;
         if ((uint)index < (uint)itemList.Count) ShowRowUnlocked(itemList[index], info);
     }

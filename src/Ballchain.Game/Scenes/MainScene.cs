@@ -54,7 +54,7 @@ public static class MainScene
         // The blocks' own template (face on its hue ramp, number, contact rule) and their colour ramp and pooled
         // break bursts; the snake wears the default skin until the shop has chosen one.
         BlockTemplates.CreateBlockSystems(scenes);
-        var field = LevelRecipes.BuildField(scenes, BlockTemplates.BlockTemplate());
+        var field = LevelRecipes.BuildField(scenes, BlockTemplates.BlockTemplate(LevelRecipes.BlockSide));
         loop.GameCanevas = field.Root;
         SnakeTemplates.CreateBallSystems(scenes);
         MainLoop.currentSkin ??= Skins.Default;

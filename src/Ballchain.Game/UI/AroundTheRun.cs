@@ -1,8 +1,10 @@
 using System.Numerics;
 using Ballchain.Engine.Mathematics;
 using Ballchain.Engine.Scenes;
+using Ballchain.Game.Content;
 using Ballchain.Game.Core;
 using Ballchain.Game.Platform;
+using Ballchain.Game.Shop;
 
 namespace Ballchain.Game.UI;
 
@@ -26,6 +28,7 @@ public static class AroundTheRun
         var skinsButton = UiKit.PillButton(scenes, start.Transform, "SkinsButton", bottom, new Vector2(-180f, ButtonRowY), PageButtonSize, GameTexts.Skins, 46, Color.FromHex("#FF6B8B"));
         skinsButton.OnClick.AddListener(loop.showSkinPage);
         QuorShopRecipes.Create(scenes, start.Transform, overlay, new Vector2(180f, ButtonRowY));
+        if (loop.pageSkins is { } skinPage) ShopRecipes.Build(scenes, skinPage.Transform, ShopSkins.All, loop.closeCurrentPage);
 
         ReviveRecipes.Build(scenes, loop);
         if (loop.GameOverUI is { } over) BuildShopNotification(scenes, over.Transform, loop);
