@@ -12,7 +12,7 @@ namespace Ballchain.Game.Core;
 /// <summary>A button of the revive offer: it grows in, the last one wobbles, and a click continues the run.</summary>
 /// <remarks>
 /// The buy button spends one of the player's lives. The watch button plays a rewarded video through the SDK and
-/// revives when the video has been watched to its end; its bar runs down the five seconds the offer stands.
+/// revives when the video has been watched to its end; its bar runs down the seconds the offer stands.
 /// </remarks>
 public class ReviveButton : Component
 {
@@ -40,6 +40,10 @@ public class ReviveButton : Component
 
     /// <summary>The watch button's time bar.</summary>
     public GameObject? progressBar;
+
+    /// <summary>How long the watch offer stands, in seconds.</summary>
+    /// <remarks>Eight rather than five: the game-over interstitial covers the screen for its first three.</remarks>
+    public float watchOfferSeconds = 8f;
 
     private Tween? _scaleTween;
 
@@ -70,13 +74,13 @@ public class ReviveButton : Component
         if (GetComponent<VerticalLayoutGroup>() is { } layout) layout.Padding.Top = life < 1 ? -84f : -17f;
     }
 
-    /// <summary>The watch button's bar fills over five seconds; when it is full the button closes.</summary>
+    /// <summary>The watch button's bar fills over <see cref="watchOfferSeconds"/>; when it is full the button closes.</summary>
     public void updateWatchText()
     {
         if (progressBar?.GetComponent<Image>() is not { } bar) return;
         progressBar.SetActive(true);
         bar.FillAmount = 0f;
-        bar.FillTo(1f, 5f).SetEase(Ease.Linear).OnComplete(static s => ((ReviveButton)s!).CloseIfAlive(), this);
+        bar.FillTo(1f, watchOfferSeconds).SetEase(Ease.Linear).OnComplete(static s => ((ReviveButton)s!).CloseIfAlive(), this);
     }
 
     private void CloseIfAlive()

@@ -23,8 +23,8 @@ public static class QuorShopRecipes
 
         var view = UiKit.Stretch(scenes, "ItemShopView", overlay).GameObject;
         UiKit.Picture(view.RectTransform!, null, Color.Black.WithAlpha(0.6f), raycastTarget: true);
-        float cardHeight = 330f + 10 * RowHeight;
-        var card = UiKit.Rect(scenes, "Card", view.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(980f, cardHeight));
+        float cardHeight = 370f + 10 * RowHeight;
+        var card = UiKit.Rect(scenes, "Card", view.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(980f, cardHeight));
         UiKit.Picture(card, UiKit.CardSprite, UiKit.Card, raycastTarget: true);
         UiKit.Label(scenes, card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -85f), new Vector2(800f, 110f), GameTexts.Bonuses, 80, Color.White);
         var rows = UiKit.Rect(scenes, "Rows", card, new Vector2(0.5f, 1f), new Vector2(0f, -160f - 5 * RowHeight), new Vector2(RowWidth, 10 * RowHeight));
@@ -34,6 +34,7 @@ public static class QuorShopRecipes
         layout.ChildControlHeight = false;
         layout.ChildForceExpandWidth = false;
         layout.ChildForceExpandHeight = false;
+        layout.Spacing = 12f;
         var close = UiKit.PillButton(scenes, card, "CloseButton", new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(460f, 120f),
             GameTexts.Close, 54, UiKit.Button);
         var esc = view.AddComponent<BackKeyHandler>();
@@ -63,7 +64,7 @@ public static class QuorShopRecipes
     {
         var scenes = root.Engine.Scenes;
         var rect = root.RectTransform!;
-        rect.SizeDelta = new Vector2(RowWidth, RowHeight - 12f);
+        rect.SizeDelta = new Vector2(RowWidth, RowHeight - 12f);  // the rows' layout puts the 12 between them
         UiKit.Picture(rect, UiKit.PillSprite, Color.White.WithAlpha(0.07f));
         var name = UiKit.Label(scenes, rect, "SkillName", new Vector2(0f, 0.5f), new Vector2(300f, 22f), new Vector2(540f, 56f), "", 42, Color.White, localized: false);
         name.Alignment = TextAnchor.MiddleLeft;

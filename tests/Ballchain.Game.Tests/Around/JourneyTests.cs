@@ -12,13 +12,14 @@ public sealed class JourneyTests
 {
     private static void TapObject(FlowWorld w, string name) => w.Tap(UiProbe.CenterOf(UiProbe.Find(w.Engine, name)));
 
-    /// <summary>The run ends as the snake ends it when its last ball is lost: the best score kept, then the game-over screen.</summary>
+    /// <summary>The run ends the way the field ends it: the head is lost again and again until no ball is left.</summary>
     private static void EndRun(FlowWorld w)
     {
-        int score = ScoreManager.Instance!.Score;
-        if (score > w.Store.GetInt(PrefsKeys.BestScore, 0)) w.Store.SetInt(PrefsKeys.BestScore, score);
-        w.Loop.StartGameOverScreen();
-        w.Frames(1);
+        for (int i = 0; i < 500 && w.Loop.GetGameState() == 1; i++)
+        {
+            Paddle.Instance!.Hit(Paddle.Instance.MainBall, null);
+            w.Frames(1);
+        }
         Assert.Equal(-1, w.Loop.GetGameState());
     }
 
@@ -69,6 +70,9 @@ public sealed class JourneyTests
         Assert.False(w.Loop.IsShopManagerOpen());
         StartRun(w);
         Assert.Same(ghost, MainLoop.currentSkin);
+        var head = Paddle.Instance!.MainBall!;
+        Assert.Same(ghost.MainBall, head.img!.Sprite);
+        Assert.Equal(ghost.MainColor, head.img.Color);
         Assert.False(w.Loop.bgSource!.IsPlaying);
     }
 
@@ -105,5 +109,6 @@ public sealed class JourneyTests
 
         StartRun(w);
         Assert.Equal(ballsBefore + 10, Paddle.Instance!.startBallCount);
+        Assert.Equal(ballsBefore + 10, Paddle.Instance.BallCount);
     }
 }

@@ -123,11 +123,11 @@ public sealed class ReviveTests
     }
 
     [Fact]
-    public void The_watch_offer_stands_five_seconds_then_closes_while_the_buy_button_stays()
+    public void The_watch_offer_stands_eight_seconds_then_closes_while_the_buy_button_stays()
     {
         using var w = Playing(lives: 1);
         EndRun(w);
-        w.Seconds(4.5f);
+        w.Seconds(7.5f);
         Assert.True(Watch.GameObject.ActiveSelf);
         w.Seconds(1.2f);
         Assert.False(Watch.GameObject.ActiveSelf);
