@@ -17,6 +17,7 @@ namespace Ballchain.Benchmarks;
 internal static class GameFrameProbe
 {
     private const float Frame = 1f / 60f;
+    private static PhaseMarks? s_phases;
 
     public static void Run()
     {
@@ -26,6 +27,7 @@ internal static class GameFrameProbe
         var host = new HeadlessHost(new HeadlessHostOptions { DataDirectory = data.FullName, Seed = 11, ThrowOnCallbackErrors = false, FrameSeconds = Frame });
         AndroidJavaPlayer.currentActivity = new DesktopSdkHost(host.Engine);
         GameBootstrap.Start(host.Engine, GameBootstrap.MainScene);
+        s_phases = PhaseMarks.Add(host.Engine);
         SoundSynth.PrepareAll();
         bool sample = Environment.GetEnvironmentVariable("BALLCHAIN_SAMPLE_ALLOCATIONS") == "1";
 
@@ -67,6 +69,7 @@ internal static class GameFrameProbe
             if (stopWhen?.Invoke() == true) break;
             var snapshot = input(i);
             long before = GC.GetAllocatedBytesForCurrentThread();
+            s_phases?.Begin(before);
             host.RunFrame(snapshot);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             ran++;
@@ -74,7 +77,7 @@ internal static class GameFrameProbe
             if (bytes > 0)
             {
                 allocating++;
-                if (listAll || firsts.Count < 12) firsts.Add($"{i}:{bytes}");
+                if (listAll || firsts.Count < 12) firsts.Add($"{i}:{bytes}{s_phases?.Describe(before + bytes)}");
             }
         }
         Console.WriteLine($"{name}: {ran} frames, {total / (double)Math.Max(ran, 1):F1} B a frame, {allocating} frames allocated ({string.Join(' ', firsts)})");
@@ -89,5 +92,36 @@ internal static class GameFrameProbe
             foreach (var (type, count) in sampler.ByType.OrderByDescending(p => p.Value)) Console.WriteLine($"  allocation samples: {count} {type}");
         }
         return ran;
+    }
+}
+
+/// <summary>
+/// Last in every callback list of the scene it is added to (made after the scene), so it sees where the parts of a
+/// frame end: the step callbacks (with messages, input, starts and the pointer before them), the physics and the
+/// per-frame callbacks, the timed calls, tweens and after-update callbacks; the rest is the end of the frame.
+/// </summary>
+internal sealed class PhaseMarks : Ballchain.Engine.Scenes.Component
+{
+    private long _begin, _fixed, _update, _late;
+
+    public static PhaseMarks Add(Ballchain.Engine.GameEngine engine) =>
+        engine.Scenes.CreateObject("PhaseMarks").AddComponent<PhaseMarks>();
+
+    public void Begin(long now) => _begin = _fixed = _update = _late = now;
+
+    protected internal override void FixedUpdate() => _fixed = GC.GetAllocatedBytesForCurrentThread();
+
+    protected internal override void Update()
+    {
+        _update = GC.GetAllocatedBytesForCurrentThread();
+        if (_fixed == _begin) _fixed = _update == _begin ? _begin : _fixed;
+    }
+
+    protected internal override void LateUpdate() => _late = GC.GetAllocatedBytesForCurrentThread();
+
+    public string Describe(long end)
+    {
+        long f = Math.Max(_fixed, _begin), u = Math.Max(_update, f), l = Math.Max(_late, u);
+        return $"[pre+fixed {f - _begin} physics+update {u - f} timed+tweens+late {l - u} end {end - l}]";
     }
 }

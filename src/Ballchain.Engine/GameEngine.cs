@@ -123,6 +123,9 @@ public sealed class GameEngine
         Store.FlushIfDirty();
     }
 
+    /// <summary>True when a failing callback's exception goes to the caller (tests) rather than to the log.</summary>
+    internal bool ThrowsOnCallbackErrors => _throwOnCallbackErrors;
+
     internal void Invoke(Component c, CallbackKind kind)
     {
         try

@@ -73,13 +73,39 @@ public sealed class MessageChannel
         {
             var component = target.GetComponentAt(i);
             if (!component.IsAlive) continue;
-            var method = component.GetType().GetMethod(message.MethodName, BindingFlags.Public | BindingFlags.Instance, [typeof(string)]);
+            var method = OperationOf(component.GetType(), message.MethodName);
             if (method is null) continue;
-            string argument = message.Argument;
-            _engine.InvokeGuarded(() => method.Invoke(component, [argument]), $"Message {message.MethodName} to '{message.ObjectName}'");
+            // The operation runs with the arguments kept for it and no closure: a message costs no garbage once
+            // its operation has been looked up.
+            _arguments[0] = message.Argument;
+            try
+            {
+                method.Invoke(component, _arguments);
+            }
+            catch (Exception e) when (!_engine.ThrowsOnCallbackErrors)
+            {
+                _engine.Log.Error($"Message {message.MethodName} to '{message.ObjectName}' failed: {(e as TargetInvocationException)?.InnerException ?? e}");
+            }
+            finally
+            {
+                _arguments[0] = null;
+            }
             return;
         }
         _engine.Log.Warning($"Message {message.MethodName}(\"{message.Argument}\") for '{message.ObjectName}' dropped: the object has no such operation");
+    }
+
+    private readonly object?[] _arguments = new object?[1];
+    private readonly Dictionary<(Type, string), MethodInfo?> _operations = new();
+    private static readonly Type[] OneText = [typeof(string)];
+
+    /// <summary>The public instance method of <paramref name="type"/> taking one text, looked up once per type and name.</summary>
+    private MethodInfo? OperationOf(Type type, string name)
+    {
+        if (_operations.TryGetValue((type, name), out var method)) return method;
+        method = type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, OneText);
+        _operations.Add((type, name), method);
+        return method;
     }
 
     private readonly record struct Pending(string ObjectName, string MethodName, string Argument, double Due, long Sequence);

@@ -155,6 +155,9 @@ public sealed class SceneManager
             throw new InvalidOperationException("A component can be attached once");
         component.Attach(go);
         go.AddComponentToList(component);
+        // Which callbacks the type has is read now, while the scene is made, not when the component first starts
+        // (an element first shown in the middle of play would read it by reflection then).
+        _ = ComponentTypeInfo.Get(component.GetType());
         if (_currentBuild is not null) { _currentBuild.Add(component); return; }
         if (go.ActiveInHierarchy) AwakeAndEnable(component);
     }

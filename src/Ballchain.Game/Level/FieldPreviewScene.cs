@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ballchain.Engine.Mathematics;
 using Ballchain.Engine.Scenes;
+using Ballchain.Game.Level.Blocks;
 using Ballchain.Game.Snake;
 using Ballchain.Game.UI.Screen;
 
@@ -19,14 +20,19 @@ internal static class FieldPreviewScene
     {
         var rig = ScreenRecipes.CreateCamera(scenes);
         rig.Camera.BackgroundColor = Color.FromHex("#1B1333");
+        rig.Follow.Enabled = false; // the camera climbs on its own here
+        BlockTemplates.CreateBlockSystems(scenes);
+        SnakeTemplates.CreateBallSystems(scenes);
         var field = LevelRecipes.BuildField(scenes);
         // Richer than a run, so a short look shows every kind of line.
         field.Tuning.mixerDensity = 0.25f;
         field.Tuning.intervalBallProbability = 0.15f;
         field.Tuning.bonusDensity = 0.2f;
         LevelRecipes.CreateSpawner(scenes, rig.Camera);
-        var paddle = scenes.CreateObject("Paddle").AddComponent<Paddle>();
-        paddle.Give(10);
+        // A snake of ten held still below the screen: its length sets the block numbers.
+        var paddle = SnakeTemplates.CreatePaddle(scenes, new Vector3(0f, -30f, 0f));
+        paddle.startBallCount = 10;
+        BallMovement.paused = true;
         rig.Camera.GameObject.AddComponent<Climb>();
     }
 

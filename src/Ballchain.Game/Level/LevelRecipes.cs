@@ -4,6 +4,7 @@ using Ballchain.Engine.Physics;
 using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
 using Ballchain.Engine.UI;
+using Ballchain.Game.Content;
 using Ballchain.Game.Core;
 using Ballchain.Game.Level.Blocks;
 using Ballchain.Game.Level.Pool;
@@ -30,35 +31,22 @@ public static class LevelRecipes
     /// <summary>Thickness of a mixer's blade.</summary>
     public const float BladeThickness = 0.3f;
 
-    /// <summary>Canvas units per label unit: labels are laid out at 100 to the world unit.</summary>
-    public const float LabelScale = 0.01f;
-
     /// <summary>Instances each factory makes at start: a full window of the busiest field never needs more.</summary>
     public const int BlockPoolSize = 60, BallItemPoolSize = 12, BonusPoolSize = 4, BarPoolSize = 16, MixerPoolSize = 12;
 
     /// <summary>Drawing order of the field's pictures: walls and mixers under the blocks, pickups over them.</summary>
     public const int ObstacleOrder = 6, PickupOrder = 9;
 
-    /// <summary>A numbered block: a rounded square, its number and a solid box the size of the face.</summary>
-    /// <remarks>The field's stand-in until the blocks' own template arrives with their hits and colours.</remarks>
-    public static readonly Prefab BlockTemplate = new("Block", go =>
-    {
-        go.Layer = CollisionLayers.Level;
-        var block = go.AddComponent<Block>();
-        Picture(go, LevelArt.BlockSprite, Color.White, new Vector2(BlockSide, BlockSide), PickupOrder - 1);
-        block.valueTextComponent = Label(go, new Vector2(BlockSide, BlockSide), 70, LevelArt.Colors.PickupText);
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = new Vector3(BlockSide, BlockSide, 0f);
-        block.boxCollider = box;
-    });
+    /// <summary>A solid white square of the shared atlas, stretched into walls and blades.</summary>
+    private static Sprite SolidSprite => ProceduralArt.SpriteOf(ProceduralArt.White, 1f);
 
     /// <summary>A ball pickup: a disc with its number, a trigger, and its top marker.</summary>
     public static readonly Prefab BallItemTemplate = new("BallItem", go =>
     {
         go.Layer = CollisionLayers.Player;
         var item = go.AddComponent<BallItem>();
-        item.img = Picture(go, LevelArt.BallSprite, LevelArt.Colors.Pickup, new Vector2(PickupSize, PickupSize), PickupOrder);
-        item.valueTextComponent = Label(go, new Vector2(PickupSize, PickupSize), 56, LevelArt.Colors.PickupText);
+        item.img = Picture(go, GameSprites.Ball, FieldColors.Pickup, new Vector2(PickupSize, PickupSize), PickupOrder);
+        item.valueTextComponent = Label(go, new Vector2(PickupSize, PickupSize), 56, FieldColors.PickupText);
         item.top = Marker(go, PickupSize * 0.5f);
         var trigger = go.AddComponent<CircleCollider>();
         trigger.Radius = PickupSize * 0.5f;
@@ -70,7 +58,7 @@ public static class LevelRecipes
     {
         go.Layer = CollisionLayers.Player;
         var bonus = go.AddComponent<Bonus>();
-        Picture(go, LevelArt.StarSprite, LevelArt.Colors.Star, new Vector2(PickupSize * 1.2f, PickupSize * 1.2f), PickupOrder);
+        Picture(go, GameSprites.Star, FieldColors.Star, new Vector2(PickupSize * 1.2f, PickupSize * 1.2f), PickupOrder);
         bonus.top = Marker(go, PickupSize * 0.5f);
         var trigger = go.AddComponent<CircleCollider>();
         trigger.Radius = PickupSize * 0.5f;
@@ -82,7 +70,7 @@ public static class LevelRecipes
     {
         go.Layer = CollisionLayers.Level;
         var bar = go.AddComponent<Bar>();
-        bar.imageRectTransform = Picture(go, LevelArt.SolidSprite, LevelArt.Colors.Wall, new Vector2(bar.Width, bar.Height), ObstacleOrder);
+        bar.imageRectTransform = Picture(go, SolidSprite, FieldColors.Wall, new Vector2(bar.Width, bar.Height), ObstacleOrder);
         bar.boxCollider = go.AddComponent<BoxCollider>();
         bar.OnSizeChange();
     });
@@ -99,10 +87,10 @@ public static class LevelRecipes
         body.IsKinematic = true;
         body.UseGravity = false;
         var hub = go.Engine.Scenes.CreateObject("Hub", go.Transform);
-        Picture(hub, LevelArt.BallSprite, LevelArt.Colors.Mixer, new Vector2(0.6f, 0.6f), ObstacleOrder + 1);
+        Picture(hub, GameSprites.Ball, FieldColors.Mixer, new Vector2(0.6f, 0.6f), ObstacleOrder + 1);
         var blade = go.Engine.Scenes.CreateObject("Blade", go.Transform);
         blade.Layer = go.Layer;
-        Picture(blade, LevelArt.SolidSprite, LevelArt.Colors.Mixer, new Vector2(BladeThickness, Mixer.LongBladeLength), ObstacleOrder);
+        Picture(blade, SolidSprite, FieldColors.Mixer, new Vector2(BladeThickness, Mixer.LongBladeLength), ObstacleOrder);
         var box = blade.AddComponent<BoxCollider>();
         box.Size = new Vector3(BladeThickness, Mixer.LongBladeLength, 0f);
     });
@@ -121,7 +109,7 @@ public static class LevelRecipes
     /// Builds the field's root ("GameCanevas") with one root per kind of item, and an object "Level" holding the
     /// tuning and the five level factories, each pre-filling its pool as it wakes.
     /// </summary>
-    /// <param name="blockTemplate">The blocks' template; the field's own stand-in when none is given.</param>
+    /// <param name="blockTemplate">The blocks' template; the blocks' own template at <see cref="BlockSide"/> when none is given.</param>
     /// <param name="playedTuning">Give the tuning the values the game plays with (<see cref="ApplyPlayedTuning"/>);
     /// false leaves the tuning's own defaults.</param>
     public static Field BuildField(SceneManager scenes, Prefab? blockTemplate = null, bool playedTuning = true)
@@ -142,7 +130,7 @@ public static class LevelRecipes
             var tuning = level.AddComponent<SpawnManager>();
             if (playedTuning) ApplyPlayedTuning(tuning);
 
-            var blockFactory = Factory<BlockFactory, Block>(scenes, level, blockTemplate ?? BlockTemplate, BlockPoolSize);
+            var blockFactory = Factory<BlockFactory, Block>(scenes, level, blockTemplate ?? BlockTemplates.BlockTemplate(BlockSide), BlockPoolSize);
             blockFactory.blocksRoot = blocks;
             var ballItemFactory = Factory<BallItemFactory, BallItem>(scenes, level, BallItemTemplate, BallItemPoolSize);
             ballItemFactory.ballItemsRoot = ballItems;
@@ -216,35 +204,9 @@ public static class LevelRecipes
         return renderer;
     }
 
-    /// <summary>
-    /// A number centred on <paramref name="parent"/>: a small world canvas of its own, laid out at 100 canvas units
-    /// to the world unit so its font size is a whole number. Every such canvas is a root canvas, so the labels of a
-    /// frame draw together after the field's sprites.
-    /// </summary>
-    private static Text Label(GameObject parent, Vector2 size, int fontSize, Color color)
-    {
-        var scenes = parent.Engine.Scenes;
-        var canvasObject = scenes.CreateObject("Label", parent.Transform, isUi: true);
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.WorldSpace;
-        canvas.ReceivesPointer = false;
-        canvas.SortOrder = 1;
-        var root = canvasObject.RectTransform!;
-        root.SizeDelta = size / LabelScale;
-        root.LocalScale = new Vector3(LabelScale, LabelScale, 1f);
-        var textRect = scenes.CreateObject("Text", root, isUi: true).RectTransform!;
-        textRect.AnchorMin = Vector2.Zero;
-        textRect.AnchorMax = Vector2.One;
-        textRect.SizeDelta = Vector2.Zero;
-        var text = textRect.GameObject.AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        text.VerticalOverflow = VerticalWrapMode.Overflow;
-        text.Color = color;
-        text.RaycastTarget = false;
-        return text;
-    }
+    /// <summary>A number centred on <paramref name="parent"/>, drawn with every other label of the field in one batch.</summary>
+    private static Text Label(GameObject parent, Vector2 size, int fontSize, Color color) =>
+        WorldLabel.Create(parent.Engine.Scenes, parent.Transform, size, fontSize, color, "Number");
 
     private static Transform Marker(GameObject parent, float y)
     {
@@ -252,4 +214,14 @@ public static class LevelRecipes
         marker.Transform.LocalPosition = new Vector3(0f, y, 0f);
         return marker.Transform;
     }
+}
+
+/// <summary>The field's colours that do not follow a number.</summary>
+public static class FieldColors
+{
+    public static readonly Color Pickup = Color.FromHex("#FFD23F");
+    public static readonly Color PickupText = Color.FromHex("#1A1030");
+    public static readonly Color Wall = Color.FromHex("#E8ECFF");
+    public static readonly Color Mixer = Color.FromHex("#FF6B9A");
+    public static readonly Color Star = Color.White;
 }

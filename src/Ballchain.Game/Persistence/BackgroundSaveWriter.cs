@@ -49,7 +49,7 @@ internal sealed class BackgroundSaveWriter
     {
         lock (_gate)
         {
-            var slot = SlotFor(path);
+            var slot = SlotFor(path, content.Length);
             if (slot.Waiting.Length < content.Length) slot.Waiting = new byte[Math.Max(content.Length, slot.Waiting.Length * 2)];
             content.CopyTo(slot.Waiting);
             slot.WaitingLength = content.Length;
@@ -69,11 +69,21 @@ internal sealed class BackgroundSaveWriter
         }
     }
 
-    private FileSlot SlotFor(string path)
+    /// <summary>
+    /// Makes the buffers of <paramref name="path"/> ready for contents of about <paramref name="length"/> bytes, so
+    /// the first saves handed over later make none (the game calls it after the save it writes itself at start).
+    /// </summary>
+    public void Reserve(string path, int length)
+    {
+        lock (_gate) SlotFor(path, length);
+    }
+
+    private FileSlot SlotFor(string path, int length)
     {
         foreach (var slot in _files)
             if (string.Equals(slot.Path, path, StringComparison.Ordinal)) return slot;
-        var added = new FileSlot(path);
+        // Room to grow: a record gains a little with every item bought.
+        var added = new FileSlot(path, Math.Max(2048, length * 2));
         _files.Add(added);
         return added;
     }
@@ -126,11 +136,11 @@ internal sealed class BackgroundSaveWriter
         return null;
     }
 
-    private sealed class FileSlot(string path)
+    private sealed class FileSlot(string path, int capacity)
     {
         public readonly string Path = path;
-        public byte[] Waiting = new byte[2048];
-        public byte[] Writing = new byte[2048];
+        public byte[] Waiting = new byte[capacity];
+        public byte[] Writing = new byte[capacity];
         public int WaitingLength, WritingLength;
         public bool HasWaiting;
     }

@@ -45,7 +45,18 @@ internal static class SaveFile
     /// <see cref="BackgroundSaveWriter"/>: the frame that saves waits for no disk and makes no garbage. The desktop
     /// turns it on; tests that stop a save at each step leave it off.
     /// </summary>
-    public static bool WriteInBackground { get; set; }
+    public static bool WriteInBackground
+    {
+        get => s_writeInBackground;
+        set
+        {
+            s_writeInBackground = value;
+            // Its thread is started now, not by the first save that needs it.
+            if (value) _ = BackgroundSaveWriter.Shared;
+        }
+    }
+
+    private static bool s_writeInBackground;
 
     /// <summary>Returns once every save handed to the background is on disk: the program calls it as it ends.</summary>
     public static void DrainBackgroundWrites() => BackgroundSaveWriter.DrainShared();
@@ -86,6 +97,8 @@ internal static class SaveFile
         StepHook?.Invoke(SaveStep.IdStored);
 
         if (File.Exists(previous)) File.Delete(previous);
+        // The next saves of this file go to the background: its buffers are made now, at start.
+        if (WriteInBackground) BackgroundSaveWriter.Shared.Reserve(path, content.Length);
     }
 
     /// <summary>

@@ -36,6 +36,9 @@ public sealed class DesktopSdkHost : IAndroidObject
         switch (method)
         {
             case "initializeSdk":
+                // The cards are made now, with the scene, not inside the frame that first shows one (the banner
+                // comes a second after the start): making them is a heap of objects the player would feel as a hitch.
+                _ = Cards;
                 _engine.Log.Info("Desktop SDK host: SDK ready");
                 return null;
             case "loginToGameCenter":

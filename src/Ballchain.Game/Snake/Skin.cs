@@ -103,6 +103,24 @@ public class Skin
         }
     }
 
+    /// <summary>Dresses a ball pickup as a head ball of this skin.</summary>
+    public void applySkinToBallItem(Level.BallItem item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        // A skin without a head sprite keeps the pickup's own picture rather than leaving it blank.
+        if (item.img is { } img && MainBall is not null) img.Sprite = MainBall;
+        resizeItemToNewImage(item);
+        if (item.img is { } tinted) tinted.Color = MainColorized ? MainColor : Color.White;
+    }
+
+    /// <summary>Scales a pickup up to a sprite wider than 100 pixels; a smaller one leaves its scale as it is.</summary>
+    public void resizeItemToNewImage(Level.BallItem item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        float w = SizeFactorOf(item.img?.Sprite);
+        if (w > 1f) item.Transform.LocalScale = new Vector3(w, w, w);
+    }
+
     /// <summary>Copies the skin's two gaps to the snake.</summary>
     public void setUpPaddle()
     {

@@ -30,6 +30,7 @@ public sealed class BallItemFactory : Pool<BallItem>
         if (item.valueTextComponent is not null) item.valueTextComponent.Enabled = true;
         item.given = false;
         item.GameObject.SetActive(true);
+        if (MainLoop.currentSkin is { } skin) skin.applySkinToBallItem(item);
         return item;
     }
 }
