@@ -131,7 +131,7 @@ public static class ShopRecipes
     private static Sprite? s_frame;
 
     /// <summary>A rounded outline, nine-sliced so it keeps its corners at any size.</summary>
-    private static Sprite FrameSprite => s_frame ??= ProceduralArt.SpriteOf(Outline(128, 34f, 9f), 100f, new Vector4(44f, 44f, 44f, 44f));
+    private static Sprite FrameSprite => s_frame ??= ProceduralArt.SpriteOf(Outline(96, 30f, 8f), 100f, new Vector4(38f, 38f, 38f, 38f));
 
     private static Texture Outline(int size, float radius, float thickness)
     {
