@@ -87,6 +87,7 @@ internal sealed class SceneRenderer : IDisposable
             _glyphsPending = false;
             _engine.Scenes.FindObjectsOfType(_texts, includeInactive: true);
             _ui.PrepareGlyphs(_texts, height / _view.Height);
+            if (_engine.Ui.TextMeasurer is Text.HostTextMeasurer measurer) measurer.Prepare(_texts);
             _texts.Clear();
         }
         _engine.Ui.CollectDrawItems(_uiItems);

@@ -75,6 +75,9 @@ internal sealed class UiDrawer
             if (unitsToPixels <= 0f || !float.IsFinite(unitsToPixels)) continue;
             var font = _fonts.GetForDrawing(text.FontSize * unitsToPixels, _batch.GraphicsDevice);
             if (font is not null) _fonts.MakeGlyphs(font, text.Value, _batch.GraphicsDevice);
+            // Its layout's place too, so the first frame that shows it (a banner a second after the start) adds
+            // nothing to the cache.
+            if (!_layouts.ContainsKey(text)) _layouts.Add(text, new TextLayout());
         }
     }
 

@@ -51,10 +51,13 @@ public static class MainScene
         sky.Sky = GameArt.SkyMaterial;
         sky.View = camera;
 
+        // The blocks' own template (face on its hue ramp, number, contact rule) and their colour ramp and pooled
+        // break bursts; the snake wears the default skin until the shop has chosen one.
         BlockTemplates.CreateBlockSystems(scenes);
         var field = LevelRecipes.BuildField(scenes, BlockTemplates.BlockTemplate(LevelRecipes.BlockSide));
         loop.GameCanevas = field.Root;
         SnakeTemplates.CreateBallSystems(scenes);
+        MainLoop.currentSkin ??= Skins.Default;
         SnakeTemplates.CreatePaddle(scenes, SnakeStart);
         LevelRecipes.CreateSpawner(scenes, camera);
 

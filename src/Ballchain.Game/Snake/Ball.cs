@@ -106,6 +106,19 @@ public class Ball : PoolInstance
         if (img is not null) initSizeDelta = img.Size;
         FindTrailRenderer();
         WarmPhysicsShape(this);
+        WarmTimedCalls();
+    }
+
+    /// <summary>
+    /// Binds the ball's timed calls by name now, while the pool makes it (scheduled far ahead and cancelled at once),
+    /// so its first launch, return or off-screen check in play allocates nothing.
+    /// </summary>
+    private void WarmTimedCalls()
+    {
+        Invoke(nameof(launchNow), float.MaxValue);
+        Invoke(nameof(BackToPoolNow_coroutine), float.MaxValue);
+        InvokeRepeating(nameof(removeFireBallIfNeeded), float.MaxValue, OffScreenCheckPeriod);
+        CancelInvoke();
     }
 
     /// <summary>

@@ -67,7 +67,13 @@ public partial class Paddle : Component
     /// <summary>The ball count, capped at the largest volley; the level's difficulty follows it.</summary>
     public int CappedBallCount => Math.Min(BallCount, maxBallFired);
 
-    protected override void Awake() => StrictSingleton.Register(ref instance, this);
+    protected override void Awake()
+    {
+        if (!StrictSingleton.Register(ref instance, this)) return;
+        // Bind the volley timer by name now, so the first touch of a run allocates nothing.
+        InvokeRepeating(fireBallsTag, float.MaxValue, AutoFireSpeed);
+        CancelInvoke(fireBallsTag);
+    }
 
     protected override void Start() => startNewSnake();
 

@@ -15,8 +15,8 @@ public static class SnakeTemplates
     /// <summary>Drawing order in the field: streaks under blocks, blocks under balls, bursts on top.</summary>
     public const int TrailOrder = 4, BallOrder = 10, BurstOrder = 20;
 
-    /// <summary>Balls made when the pool starts: a long snake and a few volleys in flight.</summary>
-    public const int DefaultBallPoolSize = 160;
+    /// <summary>Balls made when the pool starts: a snake of 125 and the 13 volleys of 25 that can be in the air at once.</summary>
+    public const int DefaultBallPoolSize = 400;
 
     public const int DefaultBurstPoolSize = 24;
 

@@ -88,7 +88,7 @@ internal sealed class SnakeWorld
         cameraObject.AddComponent<FollowHead>();
         scenes.CreateObject("MainLoop").AddComponent<MainLoop>();
         scenes.CreateObject("ScoreManager").AddComponent<ScoreManager>();
-        SnakeTemplates.CreateBallSystems(scenes);
+        SnakeTemplates.CreateBallSystems(scenes, ballPoolSize: 200);
         BlockTemplates.CreateBlockSystems(scenes);
         if (withField)
         {
@@ -98,7 +98,7 @@ internal sealed class SnakeWorld
         else
         {
             var blocks = scenes.CreateObject("Blocks");
-            scenes.CreateObject("BlockFactory").AddComponent(new BlockFactory { model = BlockTemplates.BlockTemplate(), size = 4, blocksRoot = blocks.Transform });
+            scenes.CreateObject("BlockFactory").AddComponent(new BlockFactory { model = BlockTemplates.BlockTemplate(), size = 48, blocksRoot = blocks.Transform });
         }
         var paddle = SnakeTemplates.CreatePaddle(scenes, Vector3.Zero);
         paddle.startBallCount = startBalls;
