@@ -42,6 +42,9 @@ public static class SnakeTemplates
 
         var col = root.AddComponent<CircleCollider>();
         col.Radius = BallPhysics.Radius;
+        // The fire's material from the start, as every ball wears it after its first volley: the pool builds the
+        // shape with it, and a first volley does not rebuild each ball's shape (and make garbage) as it leaves.
+        col.Material = SharedBouncyBall;
 
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = BallPhysics.Mass;
