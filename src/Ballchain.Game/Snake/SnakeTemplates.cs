@@ -3,6 +3,7 @@ using Ballchain.Engine.Mathematics;
 using Ballchain.Engine.Physics;
 using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
+using Ballchain.Engine.UI;
 using Ballchain.Game.Content;
 using Ballchain.Game.Level.Pool;
 
@@ -125,8 +126,13 @@ public static class SnakeTemplates
     {
         var go = scenes.CreateObject("Paddle", parent);
         go.Transform.Position = position;
-        var label = WorldLabel.Create(scenes, go.Transform, new Vector2(1.2f, 0.6f), 34, Color.White, "Count");
-        label.GameObject.Transform.Parent!.LocalPosition = new Vector3(0f, 0.62f, -0.1f);
+        // The count sits beside the head, not above it where the fire streams up through it: large, white with a
+        // dark rim so it reads over blocks and balls alike. The snake moves it to the side away from the nearer wall.
+        var label = WorldLabel.Create(scenes, go.Transform, new Vector2(Paddle.CountLabelWidth, 0.8f), 56, Color.White, "Count");
+        label.OutlineColor = GameArt.TextRim;
+        label.OutlineWidth = 5f;
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.GameObject.Transform.Parent!.LocalPosition = new Vector3(Paddle.CountLabelOffset, 0f, -0.1f);
         return go.AddComponent(new Paddle { valueTextComponent = label });
     }
 }
