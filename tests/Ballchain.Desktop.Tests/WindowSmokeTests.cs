@@ -71,15 +71,68 @@ public sealed partial class WindowSmokeTests
         }
     }
 
+    [Fact]
+    public void The_game_draws_in_a_few_calls_makes_next_to_no_garbage_after_warm_up_and_shows_its_start_screen()
+    {
+        HostProcess.RequireDisplay();
+
+        var dir = Directory.CreateTempSubdirectory("ballchain-smoke-game-").FullName;
+        try
+        {
+            // The default scene: the game's start screen, signed in a second after the start, the snake firing its
+            // volleys up the empty field, the banner along the bottom.
+            var shot = Path.Combine(dir, "shot.png");
+            var (exit, output) = HostProcess.Run(dir, null, "--frames", Frames.ToString(CultureInfo.InvariantCulture),
+                "--stats", "--seed", "7", "--screenshot", shot, "--data-dir", dir, "--size", "540x960");
+            Assert.True(exit == 0, $"the host exited with {exit}:\n{output}");
+            Assert.DoesNotContain("error:", output, StringComparison.Ordinal);
+            Assert.Contains("Scene 'main' open", output, StringComparison.Ordinal);
+
+            var lines = StatsLine().Matches(output);
+            Assert.True(lines.Count == 1, $"expected one stats line:\n{output}");
+            var stats = lines[0].Groups;
+            double Figure(string name) => double.Parse(stats[name].Value, CultureInfo.InvariantCulture);
+            Assert.Equal(Frames, Figure("frames"));
+            Assert.True(Figure("calls") is > 0 and <= 8, $"a frame of the game takes {Figure("calls")} draw calls, more than 8:\n{output}");
+            // Steady frames make nothing; what is left over the run is the sign-in's log line (its text is made when the
+            // answer arrives, two seconds in): under a byte a frame. A pool or a text made in play shows as tens.
+            Assert.True(Figure("alloc") < 1, $"frames after warm-up allocate {Figure("alloc")} bytes each:\n{output}");
+
+            Assert.True(File.Exists(shot), $"no screenshot at {shot}:\n{output}");
+            var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+            Assert.Equal((540, 960), (image.Width, image.Height));
+
+            // Coarsely, where the start screen puts things: the blue sky at the top, the white title letters, the
+            // snake's orange head above the prompt, the pink and green buttons, the dark banner along the bottom.
+            var sky = Region.Of(image, 0, 380, 540, 460);
+            Assert.True(sky.Blue > 0.8, $"the sky is not blue: {sky}");
+            var title = Region.Of(image, 100, 130, 440, 195);
+            Assert.True(title.White is > 0.08 and < 0.7, $"the title is not white letters on the sky: {title}");
+            var head = Region.Of(image, 200, 640, 340, 760);
+            Assert.True(head.Orange > 0.02, $"no orange head in the middle of the field: {head}");
+            var skins = Region.Of(image, 120, 775, 240, 815);
+            Assert.True(skins.Pink > 0.5, $"the pink skins button is not there: {skins}");
+            var bonuses = Region.Of(image, 300, 775, 420, 815);
+            Assert.True(bonuses.Green > 0.5, $"the green bonuses button is not there: {bonuses}");
+            var banner = Region.Of(image, 0, 890, 540, 960);
+            Assert.True(banner.Dark > 0.8, $"no banner strip along the bottom: {banner}");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [GeneratedRegex(@"^stats: first-frame-ms=(?<first>\d+) frames=(?<frames>\d+) fps=(?<fps>\d+) draw-calls=(?<calls>[\d.]+) alloc-bytes-per-frame=(?<alloc>[\d.]+)$", RegexOptions.Multiline)]
     private static partial Regex StatsLine();
 
     /// <summary>Shares of a rectangle's pixels that are white, dark or strongly coloured, and its mean brightness.</summary>
-    private readonly record struct Region(double White, double Dark, double Saturated, double Luminance)
+    private readonly record struct Region(double White, double Dark, double Saturated, double Luminance,
+        double Blue = 0, double Orange = 0, double Pink = 0, double Green = 0)
     {
         public static Region Of(ImageResult image, int x0, int y0, int x1, int y1)
         {
-            int n = 0, white = 0, dark = 0, saturated = 0;
+            int n = 0, white = 0, dark = 0, saturated = 0, blue = 0, orange = 0, pink = 0, green = 0;
             double luminance = 0;
             for (int y = y0; y < y1; y++)
             {
@@ -92,9 +145,14 @@ public sealed partial class WindowSmokeTests
                     if (r > 200 && g > 200 && b > 200) white++;
                     if (r < 60 && g < 60 && b < 90) dark++;
                     if (Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 100) saturated++;
+                    if (b > r + 25 && b > g + 10) blue++;
+                    if (r > 200 && g is > 100 and < 190 && b < 80) orange++;
+                    if (r > 200 && g < 140 && b is > 80 and < 180) pink++;
+                    if (g > 150 && r < 120 && b is > 90 and < 170) green++;
                 }
             }
-            return new Region(white / (double)n, dark / (double)n, saturated / (double)n, luminance / n);
+            return new Region(white / (double)n, dark / (double)n, saturated / (double)n, luminance / n,
+                blue / (double)n, orange / (double)n, pink / (double)n, green / (double)n);
         }
     }
 }

@@ -87,7 +87,7 @@ internal sealed class SceneRenderer : IDisposable
             // A scene was built: make the glyphs of every label it holds, shown or not yet, so a label that
             // appears later (a prompt that fades in, a page that opens) makes no garbage in that frame.
             _engine.Scenes.FindObjectsOfType(_texts, includeInactive: true);
-            _ui.PrepareGlyphs(_texts, height / _view.Height);
+            _ui.PrepareGlyphs(_texts, height / _view.Height, width, height);
             if (_engine.Ui.TextMeasurer is Text.HostTextMeasurer measurer) measurer.Prepare(_texts);
             _texts.Clear();
         }

@@ -61,7 +61,7 @@ internal sealed class UiDrawer
     /// Makes the glyphs of <paramref name="texts"/> at the size each one's canvas gives it (world canvases at
     /// <paramref name="worldPixelsPerUnit"/> render pixels per unit), without drawing anything.
     /// </summary>
-    public void PrepareGlyphs(List<UiText> texts, float worldPixelsPerUnit)
+    public void PrepareGlyphs(List<UiText> texts, float worldPixelsPerUnit, int screenWidth, int screenHeight)
     {
         for (int i = 0; i < texts.Count; i++)
         {
@@ -72,6 +72,10 @@ internal sealed class UiDrawer
             bool inWorld = canvas.RenderMode == RenderMode.WorldSpace || (canvas.RenderMode == RenderMode.ScreenSpaceCamera && canvas.WorldCamera is not null);
             float perUnit = inWorld ? worldPixelsPerUnit : 1f;
             float unitsToPixels = new NVector2(m.M11, m.M12).Length() * perUnit;
+            // A screen canvas that has not been shown yet (an ad card) has not been scaled to the screen: take the
+            // scale its scaler will give it, so its glyphs are made at the size they will be drawn.
+            if (!inWorld && !canvas.GameObject.ActiveInHierarchy && canvas.GetComponent<CanvasScaler>() is { } scaler)
+                unitsToPixels = scaler.ComputeScaleFactor(screenWidth, screenHeight);
             if (unitsToPixels <= 0f || !float.IsFinite(unitsToPixels)) continue;
             var font = _fonts.GetForDrawing(text.FontSize * unitsToPixels, _batch.GraphicsDevice);
             if (font is not null) _fonts.MakeGlyphs(font, text.Value, _batch.GraphicsDevice);

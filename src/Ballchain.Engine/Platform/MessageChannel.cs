@@ -1,4 +1,5 @@
 using System.Reflection;
+using Ballchain.Engine.Scenes;
 
 namespace Ballchain.Engine.Platform;
 
@@ -69,6 +70,19 @@ public sealed class MessageChannel
             _engine.Log.Warning($"Message {message.MethodName}(\"{message.Argument}\") for '{message.ObjectName}' dropped: no such object in the scene");
             return;
         }
+        if (_prepared.TryGetValue((target, message.MethodName), out var prepared) && prepared.Component.IsAlive
+            && ReferenceEquals(prepared.Component.GameObject, target))
+        {
+            try
+            {
+                prepared.Call(message.Argument);
+            }
+            catch (Exception e) when (!_engine.ThrowsOnCallbackErrors)
+            {
+                _engine.Log.Error($"Message {message.MethodName} to '{message.ObjectName}' failed: {e}");
+            }
+            return;
+        }
         for (int i = 0; i < target.ComponentCount; i++)
         {
             var component = target.GetComponentAt(i);
@@ -95,6 +109,33 @@ public sealed class MessageChannel
         _engine.Log.Warning($"Message {message.MethodName}(\"{message.Argument}\") for '{message.ObjectName}' dropped: the object has no such operation");
     }
 
+    /// <summary>
+    /// Looks up, now, the operation a message named <paramref name="methodName"/> will call on <paramref name="target"/>
+    /// and keeps it as a direct call: the object that receives the SDK's messages prepares them as it wakes, so the
+    /// message that arrives in the middle of play (sign-in, a watched video) reflects over nothing and makes no garbage.
+    /// </summary>
+    public void Prepare(GameObject target, string methodName)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(methodName);
+        // Forget what was prepared for objects that have gone (each scene load makes its receiver again).
+        _stale.Clear();
+        foreach (var (key, entry) in _prepared)
+            if (!entry.Component.IsAlive) _stale.Add(key);
+        foreach (var key in _stale) _prepared.Remove(key);
+        for (int i = 0; i < target.ComponentCount; i++)
+        {
+            var component = target.GetComponentAt(i);
+            if (!component.IsAlive) continue;
+            var method = OperationOf(component.GetType(), methodName);
+            if (method is null || method.ReturnType != typeof(void)) continue;
+            _prepared[(target, methodName)] = (component, method.CreateDelegate<Action<string>>(component));
+            return;
+        }
+    }
+
+    private readonly Dictionary<(GameObject, string), (Component Component, Action<string> Call)> _prepared = new();
+    private readonly List<(GameObject, string)> _stale = new();
     private readonly object?[] _arguments = new object?[1];
     private readonly Dictionary<(Type, string), MethodInfo?> _operations = new();
     private static readonly Type[] OneText = [typeof(string)];

@@ -42,6 +42,10 @@ public class QuorSDK : Component
     protected override void Start()
     {
         if (QuorData.SDKFinish || !ReferenceEquals(Instance, this)) return;
+        // The SDK's answers arrive in the middle of play: their operations are looked up now.
+        Engine.Messages.Prepare(GameObject, nameof(OnLoginSuccess));
+        Engine.Messages.Prepare(GameObject, nameof(OnLoginFailure));
+        Engine.Messages.Prepare(GameObject, nameof(OnVideoFinish));
         Engine.Log.Info("QuorSDK" + new string('`', 23));
         if (!AndroidJavaPlayer.IsAndroid(Engine)) return;
         activity = AndroidJavaPlayer.currentActivity;
