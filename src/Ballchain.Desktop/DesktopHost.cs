@@ -40,6 +40,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool _sceneShown;
     private readonly StatsOverlay _overlay;
     private static readonly int SynthSoundCount = Enum.GetValues<SynthSound>().Length;
+    // Read once the boot is done: the scene made them on the boot's thread, and making them here would hold up the window.
+    private IReadOnlyList<AudioClip>? _gameOwnClips;
     private readonly GraphicsDeviceManager _graphics;
     private readonly bool _scripted;
     private SceneRenderer? _renderer;
@@ -297,10 +299,16 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     /// </summary>
     private void PrepareNextSound()
     {
-        if (_soundsPrepared > SynthSoundCount || _booted is not { SoundsMade.IsCompletedSuccessfully: true } boot) return;
+        if (_booted is not { SoundsMade.IsCompletedSuccessfully: true } boot) return;
+        var own = _gameOwnClips ??= Ballchain.Game.Content.GameSounds.OwnClips();
+        int ownClips = own.Count;
+        if (_soundsPrepared > SynthSoundCount + ownClips) return;
         if (boot.Audio is MonoGameAudioBackend device)
         {
             if (_soundsPrepared < SynthSoundCount) device.WarmPlayback(SoundSynth.Get((SynthSound)_soundsPrepared), 2);
+            // The game's music and count-up too: the music's samples alone are 700 KB to hand over, which the
+            // run's first frame did.
+            else if (_soundsPrepared < SynthSoundCount + ownClips) device.WarmPlayback(own[_soundsPrepared - SynthSoundCount], 1);
             else device.WarmPlayback(SoundSynth.Click, WarmVoices, playOut: true);
         }
         _soundsPrepared++;

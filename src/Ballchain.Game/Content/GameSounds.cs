@@ -21,6 +21,9 @@ public static class GameSounds
     /// <summary>An eight-second loop of soft arpeggios over a low pad, quiet enough to play under the effects.</summary>
     public static AudioClip Music => s_music ??= MakeMusic();
 
+    /// <summary>The game's own clips (besides the synthesised effects), for a host to hand its sound device early.</summary>
+    public static IReadOnlyList<AudioClip> OwnClips() => [Music, CountUp];
+
     private static AudioClip MakeCountUp()
     {
         const int ticks = 16;
