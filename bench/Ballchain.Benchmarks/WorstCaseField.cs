@@ -6,6 +6,7 @@ using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
 using Ballchain.Game.Core;
 using Ballchain.Game.Level;
+using Ballchain.Game.Level.Pool;
 using Ballchain.Game.Snake;
 using Ballchain.Game.UI.Screen;
 using Ballchain.Testing;
@@ -108,10 +109,15 @@ internal sealed class WorstCaseField
     }
 
     /// <summary>The head climbs and weaves; the body is laid behind it; the volleys go up from the head.</summary>
-    private sealed class StandInSnake : Component
+    /// <remarks>
+    /// It is also the fire balls' pool: a ball that hits a block parks itself here, as the game's balls go back to
+    /// theirs, and the next volley takes it out again, so the volleys stay full however long the climb runs.
+    /// </remarks>
+    private sealed class StandInSnake : PoolBase
     {
         private readonly List<Transform> _body = new(SnakeLength);
         private readonly List<Rigidbody> _fire = new(200);
+        private readonly List<Ball> _fireBalls = new(200);
         private readonly float[] _fireAge = new float[200];
         private Rigidbody _head = null!;
         private Camera? _camera;
@@ -148,7 +154,10 @@ internal sealed class WorstCaseField
                 var c = f.AddComponent<CircleCollider>();
                 c.Radius = 0.3f;
                 c.Material = bouncy;
-                f.AddComponent<Ball>().type = BallType.FireBall;
+                var fireBall = f.AddComponent<Ball>();
+                fireBall.type = BallType.FireBall;
+                fireBall.Initialize(this);
+                _fireBalls.Add(fireBall);
                 f.SetActive(false);
                 _fire.Add(rb);
             }
@@ -186,6 +195,9 @@ internal sealed class WorstCaseField
                 _fireAge[i] = 0f;
                 rb.Transform.Position = from + new Vector3((k - Volley / 2) * 0.05f, 0.6f + k * 0.02f, 0f);
                 rb.GameObject.SetActive(true);
+                var ball = _fireBalls[i];
+                ball.PoolInstanceIsDestroyed = false;
+                ball.ReturnFromPool(); // a ball that hit a block was left kinematic and without collisions
                 rb.Velocity = new Vector3((k - Volley / 2) * 0.4f, 30f, 0f);
             }
         }
