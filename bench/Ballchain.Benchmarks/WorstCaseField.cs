@@ -2,10 +2,10 @@ using System.Numerics;
 using System.Reflection;
 using Ballchain.Engine;
 using Ballchain.Engine.Physics;
-using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
 using Ballchain.Game.Core;
 using Ballchain.Game.Level;
+using Ballchain.Game.Level.Blocks;
 using Ballchain.Game.Snake;
 using Ballchain.Game.UI.Screen;
 using Ballchain.Testing;
@@ -15,10 +15,10 @@ using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 namespace Ballchain.Benchmarks;
 
 /// <summary>
-/// The busiest moment of a run, built from the game's own field: a snake of 125 balls climbing at 7 units a second
-/// and weaving, volleys of 25 fire balls every 0.2 s, and the generator filling a field rich in mixers and walls
-/// as the camera follows the head. Stand-ins play the snake and the volleys (a head body, a chain of body balls laid
-/// behind it, a pool of fire balls), so what is measured is the field, the camera and the physics of all of it.
+/// The busiest moment of a run, built from the game's own parts: the snake of 125 balls climbing at 7 units a
+/// second, volleys of 25 fire balls every 0.2 s, and the generator filling a field rich in mixers and walls as the
+/// camera follows the head. Whenever blocks have eaten into the snake it is topped up again, so it stays at its full
+/// length.
 /// </summary>
 internal sealed class WorstCaseField
 {
@@ -35,17 +35,22 @@ internal sealed class WorstCaseField
         var scenes = Engine.Scenes;
         scenes.BeginBuild();
         Phases = scenes.CreateObject("Phases").AddComponent<PhaseAllocations>();
-        var paddle = scenes.CreateObject("Paddle").AddComponent<Paddle>();
-        var manager = scenes.CreateObject("BallManager").AddComponent<BallManager>();
         var rig = ScreenRecipes.CreateCamera(scenes);
+        var loop = scenes.CreateObject("MainLoop").AddComponent<MainLoop>();
+        loop.blockDifficultyFactor = 6;
+        scenes.CreateObject("ScoreManager").AddComponent<ScoreManager>();
+        SnakeTemplates.CreateBallSystems(scenes, ballPoolSize: SnakeLength + 3 * Volley + 20);
+        BlockTemplates.CreateBlockSystems(scenes);
         var field = LevelRecipes.BuildField(scenes);
-        field.Tuning.mixerDensity = float.TryParse(Environment.GetEnvironmentVariable("BALLCHAIN_MIXERS"), out var m) ? m : 0.3f;
-        field.Tuning.barProbability = float.TryParse(Environment.GetEnvironmentVariable("BALLCHAIN_BARS"), out var b) ? b : 0.2f;
+        field.Tuning.mixerDensity = 0.3f;
+        var paddle = SnakeTemplates.CreatePaddle(scenes, new Vector3(0f, -5f, 0f));
+        paddle.startBallCount = SnakeLength;
         LevelRecipes.CreateSpawner(scenes, rig.Camera);
-        var snake = scenes.CreateObject("Snake").AddComponent<StandInSnake>();
-        snake.Build(scenes, manager);
+        scenes.CreateObject("Keep the worst case").AddComponent<KeepWorstCase>();
         scenes.EndBuild();
-        paddle.Give(SnakeLength);
+        // In play: out of the menu, moving, firing volleys of 25 every 0.2 s.
+        loop.inMenu = false;
+        BallMovement.paused = false;
         Field = field;
     }
 
@@ -57,16 +62,21 @@ internal sealed class WorstCaseField
     /// <summary>First in every callback list, so it sees where each part of a frame begins.</summary>
     internal sealed class PhaseAllocations : Component
     {
-        private long _mark;
+        private long _mark, _clock;
         public long PhysicsAndStepCallbacks, Updates, LateAndEndOfFrame;
+        public long PhysicsTicks, UpdateTicks, LateTicks;
 
         private static long Now => GC.GetAllocatedBytesForCurrentThread();
 
-        protected internal override void FixedUpdate() { LateAndEndOfFrame += Now - _mark; _mark = Now; }
+        private static long Ticks => System.Diagnostics.Stopwatch.GetTimestamp();
 
-        protected internal override void Update() { PhysicsAndStepCallbacks += Now - _mark; _mark = Now; }
+        protected internal override void FixedUpdate() { LateAndEndOfFrame += Now - _mark; _mark = Now; LateTicks += Ticks - _clock; _clock = Ticks; }
 
-        protected internal override void LateUpdate() { Updates += Now - _mark; _mark = Now; }
+        protected internal override void Update() { PhysicsAndStepCallbacks += Now - _mark; _mark = Now; PhysicsTicks += Ticks - _clock; _clock = Ticks; }
+
+        protected internal override void LateUpdate() { Updates += Now - _mark; _mark = Now; UpdateTicks += Ticks - _clock; _clock = Ticks; }
+
+        public void Reset() { PhysicsTicks = UpdateTicks = LateTicks = 0; }
     }
 
     public LevelRecipes.Field Field { get; }
@@ -107,94 +117,28 @@ internal sealed class WorstCaseField
         return n;
     }
 
-    /// <summary>The head climbs and weaves; the body is laid behind it; the volleys go up from the head.</summary>
-    private sealed class StandInSnake : Component
+    /// <summary>
+    /// Holds the run at its busiest: the snake stays invincible, so it climbs through the blocks and the generator keeps
+    /// making lines as the camera follows; it is topped up to its full length should it ever lose balls, and the fire
+    /// keeps going at 25 a volley.
+    /// </summary>
+    private sealed class KeepWorstCase : Component
     {
-        private readonly List<Transform> _body = new(SnakeLength);
-        private readonly List<Rigidbody> _fire = new(200);
-        private readonly float[] _fireAge = new float[200];
-        private Rigidbody _head = null!;
-        private Camera? _camera;
-        private int _next;
-        private float _clock;
-
-        public void Build(SceneManager scenes, BallManager manager)
-        {
-            var head = scenes.CreateObject("Head", Transform);
-            head.Tag = Ball.BallTag;
-            head.Layer = CollisionLayers.Player;
-            head.Transform.Position = new Vector3(0f, -5f, 0f);
-            _head = head.AddComponent<Rigidbody>();
-            _head.IsKinematic = true;
-            head.AddComponent<CircleCollider>().Radius = 0.3f;
-            var ball = head.AddComponent<Ball>();
-            ball.type = BallType.MainBall;
-            manager.SetMainBall(ball);
-            for (int i = 1; i < SnakeLength; i++)
-            {
-                var b = scenes.CreateObject("Body", Transform);
-                b.Layer = CollisionLayers.DefaultBalls;
-                _body.Add(b.Transform);
-            }
-            var bouncy = new PhysicsMaterial("Bouncy") { Bounciness = 0.8f, Friction = 0.1f };
-            for (int i = 0; i < _fire.Capacity; i++)
-            {
-                var f = scenes.CreateObject("Fire", Transform);
-                f.Tag = Ball.BallTag;
-                f.Layer = CollisionLayers.FireBalls;
-                var rb = f.AddComponent<Rigidbody>();
-                rb.Mass = 2.5f;
-                rb.FreezeRotation = true;
-                var c = f.AddComponent<CircleCollider>();
-                c.Radius = 0.3f;
-                c.Material = bouncy;
-                f.AddComponent<Ball>().type = BallType.FireBall;
-                f.SetActive(false);
-                _fire.Add(rb);
-            }
-        }
-
         protected internal override void Start()
         {
-            _camera = Camera.MainOf(Engine);
-            InvokeRepeating(nameof(Fire), VolleyPeriod, VolleyPeriod);
+            if (MainLoop.Instance is { } loop) loop.invincible = true;
+            Paddle.Instance?.startAutoFire(Volley);
+            InvokeRepeating(nameof(TopUp), 0.5f, 0.5f);
         }
 
-        protected internal override void FixedUpdate()
+        private void TopUp()
         {
-            _clock += Engine.Time.DeltaTime;
-            _head.Velocity = new Vector3(MathF.Cos(_clock * 1.3f) * 4f, ClimbSpeed, 0f);
-            float bottom = _camera is null ? float.MinValue : _camera.Transform.Position.Y - _camera.OrthographicSize - 1f;
-            for (int i = 0; i < _fire.Count; i++)
-            {
-                var rb = _fire[i];
-                if (!rb.GameObject.ActiveSelf) continue;
-                _fireAge[i] += Engine.Time.DeltaTime;
-                if (_fireAge[i] > 3f || rb.Transform.Position.Y < bottom) rb.GameObject.SetActive(false);
-            }
-        }
-
-        private void Fire()
-        {
-            var from = _head.Position;
-            for (int k = 0; k < Volley; k++)
-            {
-                int i = _next;
-                _next = (_next + 1) % _fire.Count;
-                var rb = _fire[i];
-                if (rb.GameObject.ActiveSelf) continue;
-                _fireAge[i] = 0f;
-                rb.Transform.Position = from + new Vector3((k - Volley / 2) * 0.05f, 0.6f + k * 0.02f, 0f);
-                rb.GameObject.SetActive(true);
-                rb.Velocity = new Vector3((k - Volley / 2) * 0.4f, 30f, 0f);
-            }
-        }
-
-        protected internal override void LateUpdate()
-        {
-            // Laid straight down behind the head: the chain's cost is its transforms, not its shape.
-            var head = _head.Transform.Position;
-            for (int i = 0; i < _body.Count; i++) _body[i].Position = head - new Vector3(0f, 0.6f * (i + 1), 0f);
+            if (MainLoop.Instance is { } loop) loop.invincible = true;
+            var paddle = Paddle.Instance;
+            if (paddle is null) return;
+            if (paddle.BallCount == 0) paddle.startNewSnake();
+            else if (paddle.BallCount < SnakeLength) paddle.Give(SnakeLength - paddle.BallCount);
+            paddle.startAutoFire(Volley);
         }
     }
 }

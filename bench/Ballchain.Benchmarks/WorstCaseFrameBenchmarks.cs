@@ -11,16 +11,20 @@ namespace Ballchain.Benchmarks;
 /// <para><see cref="Frame"/> is a whole frame of exactly one physics step: its time less <see cref="SeamStep"/>'s
 /// is everything but physics (the generator, the items' window checks, the camera, tweens, the stand-in snake).</para>
 /// <para><see cref="SeamStep"/> and <see cref="RawAetherStep"/> measure one step the same way: every iteration
-/// first plays two seconds of the game, so the field, the volleys and the contacts are those of the climb; then
-/// the engine's physics steps on its own (<see cref="SeamStep"/>: collider upkeep, transforms in and out, contacts
-/// and callbacks), or the very same bodies step in the engine's Aether world called directly, with none of the
-/// engine's work around it (<see cref="RawAetherStep"/>).</para>
+/// first plays two frames of the game, so the field, the volleys and the contacts are those of the climb; then
+/// the engine's physics step runs once (<see cref="SeamStep"/>: collider upkeep, the engine's sweep of fast circles,
+/// transforms in and out, contacts and their callbacks), or the very same bodies step once in the engine's Aether
+/// world called directly, with none of the engine's work around it (<see cref="RawAetherStep"/>). One step per
+/// iteration keeps the two on the same footing: a run of steps without the game would drift apart, as the engine's
+/// contact callbacks change the field and the raw steps do not.</para>
+/// <para>The fire balls' own sweep (<c>BallSweep</c>, in their physics-step callbacks) is part of the frame but of
+/// neither step benchmark; the probe (<c>--probe-worst-case</c>) reports it with the frame's other parts.</para>
 /// </remarks>
 [MemoryDiagnoser]
 public class WorstCaseFrameBenchmarks
 {
-    private const int StepsPerIteration = 100;
-    private const int FramesBeforeSteps = 100;
+    private const int FramesBeforeStep = 2;
+    private const int Steps = 400;
     private WorstCaseField _field = null!;
     private AetherWorld _raw = null!;
 
@@ -43,16 +47,18 @@ public class WorstCaseFrameBenchmarks
     public void Frame() => _field.Engine.Loop.RunFrame(0.02f, default);
 
     [IterationSetup(Target = nameof(SeamStep))]
-    public void PlayBeforeSeamSteps() => _field.Frames(FramesBeforeSteps);
+    public void PlayBeforeSeamStep() => _field.Frames(FramesBeforeStep);
 
     [Benchmark(Description = "Worst case: physics step through the engine")]
-    [InvocationCount(StepsPerIteration)]
+    [InvocationCount(1, 1)]
+    [IterationCount(Steps)]
     public void SeamStep() => _field.Engine.Physics.Step(0.02f);
 
     [IterationSetup(Target = nameof(RawAetherStep))]
-    public void PlayBeforeRawSteps() => _field.Frames(FramesBeforeSteps);
+    public void PlayBeforeRawStep() => _field.Frames(FramesBeforeStep);
 
     [Benchmark(Description = "Worst case: the same bodies in raw Aether")]
-    [InvocationCount(StepsPerIteration)]
+    [InvocationCount(1, 1)]
+    [IterationCount(Steps)]
     public void RawAetherStep() => _raw.Step(0.02f);
 }

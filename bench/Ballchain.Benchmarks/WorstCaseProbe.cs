@@ -49,11 +49,13 @@ internal static class WorstCaseProbe
                     $"bodies {field.Engine.Physics.BodyCount}, touching {field.Engine.Physics.TouchingPairCount}, roots {field.Engine.Scenes.Roots.Count}");
             }
         const int frames = 2000;
+        field.Phases.Reset();
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         field.Frames(frames);
         watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long physicsTicks = field.Phases.PhysicsTicks, updateTicks = field.Phases.UpdateTicks, lateTicks = field.Phases.LateTicks;
         if (Environment.GetEnvironmentVariable("BALLCHAIN_SAMPLE_ALLOCATIONS") == "1")
         {
             using var sampler = new AllocationSampler();
@@ -82,9 +84,22 @@ internal static class WorstCaseProbe
         Array.Sort(rawTimes);
         double seamMedian = seamTimes[pairs / 2], rawMedian = rawTimes[pairs / 2];
         Console.WriteLine($"paired steps ({pairs}): engine median {seamMedian:F1} µs, raw Aether median {rawMedian:F1} µs, ratio {seamMedian / rawMedian:F2}");
+        var fixedTimes = new double[500];
+        for (int i = 0; i < fixedTimes.Length; i++)
+        {
+            field.Frames(1);
+            long t0 = Stopwatch.GetTimestamp();
+            field.Engine.Scenes.RunFixedUpdates();
+            fixedTimes[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+        }
+        Array.Sort(fixedTimes);
+        Console.WriteLine($"physics-step callbacks of all components (median): {fixedTimes[fixedTimes.Length / 2]:F1} µs, updating components {field.Engine.Scenes.UpdatingComponentCount}");
         var ph = field.Phases;
         Console.WriteLine($"bytes so far: physics and step callbacks {ph.PhysicsAndStepCallbacks}, updates/timed/tweens {ph.Updates}, late/end/start {ph.LateAndEndOfFrame}");
         Console.WriteLine($"frames: {frames}, {watch.Elapsed.TotalMilliseconds / frames:F3} ms a frame, {bytes / (double)frames:F1} B a frame");
+        double Us(long t) => t * 1e6 / Stopwatch.Frequency / frames;
+        Console.WriteLine($"a frame's parts: physics steps with their callbacks {Us(physicsTicks):F1} µs, updates/timed calls/tweens {Us(updateTicks):F1} µs, " +
+            $"after-updates/end of frame/starts {Us(lateTicks):F1} µs");
 
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         var steps = Stopwatch.StartNew();

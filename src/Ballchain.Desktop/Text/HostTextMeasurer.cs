@@ -22,4 +22,18 @@ internal sealed class HostTextMeasurer : ITextMeasurer
         _scratch.Build(text.Value, font, (int)font.FontSize, wrap, text.LineSpacing, -1);
         return new Vector2(_scratch.Width / k, _scratch.LineCount * _scratch.LineHeight / k);
     }
+
+    /// <summary>
+    /// Measures every label of a scene just built, shown or not: the font system makes a glyph's metrics the first
+    /// time it measures it, so a label first laid out in the middle of play (a prompt that appears) would make
+    /// garbage in that frame.
+    /// </summary>
+    public void Prepare(List<Ballchain.Engine.UI.Text> texts)
+    {
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var text = texts[i];
+            if (text.FontSize > 0 && text.Value.Length > 0) Measure(text, float.PositiveInfinity);
+        }
+    }
 }

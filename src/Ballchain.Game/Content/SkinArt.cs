@@ -13,10 +13,11 @@ namespace Ballchain.Game.Content;
 /// </remarks>
 public static class SkinArt
 {
-    /// <summary>Side of the standard shapes: a size factor of 1.</summary>
-    public const int Size = 100;
+    /// <summary>Side of the standard shapes, drawn at this many pixels per unit: one unit across, a size factor of 1.</summary>
+    /// <remarks>Smaller than the 100-pixel ball so the ten skins take little of the shared sprite page.</remarks>
+    public const int Size = 64;
 
-    /// <summary>Side of the large shapes: they enlarge their balls by a fifth.</summary>
+    /// <summary>Side of the large shapes, at 100 pixels per unit: they enlarge their balls by a fifth.</summary>
     public const int LargeSize = 120;
 
     /// <summary>Every shape, by name.</summary>
@@ -26,7 +27,7 @@ public static class SkinArt
     public static Sprite Sprite(string name)
     {
         foreach (var (shapeName, texture) in Shapes)
-            if (shapeName == name) return ProceduralArt.SpriteOf(texture);
+            if (shapeName == name) return ProceduralArt.SpriteOf(texture, texture.Width == LargeSize ? 100f : Size);
         throw new ArgumentException($"there is no skin shape '{name}'", nameof(name));
     }
 

@@ -20,14 +20,18 @@ internal static class SaveEnvelope
     }
 
     /// <summary>
-    /// The envelope of a value, built in buffers kept per thread: the value's stream, its Base64 and the envelope
-    /// are made again in the same memory for every save, so the save that runs every second makes no garbage.
+    /// The envelope of a value, built in buffers kept for it: the value's stream, its Base64 and the envelope are made
+    /// again in the same memory for every save, so the save that runs every second makes no garbage.
     /// </summary>
-    /// <remarks>The span stays valid until the next envelope built on the same thread.</remarks>
+    /// <remarks>
+    /// The caller holds <see cref="Gate"/> (saves come from the main thread and, at start, from the boot's thread)
+    /// until it is done with the span, which stays valid until the next envelope is built.
+    /// </remarks>
     /// <exception cref="SerializationException">As <see cref="GameSerializer.SerializeForStorage(object)"/>.</exception>
     public static ReadOnlySpan<byte> BuildReused(object value)
     {
-        var buffers = t_buffers ??= new Buffers();
+        if (!Monitor.IsEntered(Gate)) throw new InvalidOperationException("Building an envelope in the kept buffers needs their lock");
+        var buffers = s_buffers ??= new Buffers();
         var inner = buffers.Value.Write(value);
         int length = Base64.GetMaxEncodedToUtf8Length(inner.Length);
         if (buffers.Base64.Length < length) buffers.Base64 = new byte[Math.Max(length, buffers.Base64.Length * 2)];
@@ -41,7 +45,10 @@ internal static class SaveEnvelope
         return envelope.GetBuffer().AsSpan(0, (int)envelope.Length);
     }
 
-    [ThreadStatic] private static Buffers? t_buffers;
+    /// <summary>Held while the kept buffers are in use.</summary>
+    public static readonly object Gate = new();
+
+    private static Buffers? s_buffers;
 
     private sealed class Buffers
     {

@@ -58,7 +58,12 @@ public static class SnakeTrialScene
         private float _nextLine = 6f;
         private int _line;
 
-        protected override void Start() => MainLoop.Instance?.StartGame();
+        protected override void Start()
+        {
+            // No sign-in in a trial field: open the start gate and play at once.
+            MainLoop.Instance?.AfterSDK();
+            MainLoop.Instance?.StartGame();
+        }
 
         protected override void LateUpdate()
         {

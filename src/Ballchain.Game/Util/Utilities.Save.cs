@@ -64,14 +64,17 @@ public static partial class Utilities
         ArgumentNullException.ThrowIfNull(data);
         var store = RequireStore();
         if (NowhereToSave(location)) return;
-        var place = SaveLocations.Get(key, location, extension);
-        place.EnsureDirectory();
-        SetEnvironmentVariableForSerialization();
-        // Built in memory kept for it: the player record is saved every second.
-        var envelope = SaveEnvelope.BuildReused(data);
-        CheckReadable(envelope.Length);
-        // Nothing follows the envelope in the file we write, so the id is that of no bytes.
-        SaveFile.Write(place.Path, envelope, store, place.ChecksumKey, ChecksumId.OfNoTrailingBytes);
+        lock (SaveEnvelope.Gate)
+        {
+            var place = SaveLocations.Get(key, location, extension);
+            place.EnsureDirectory();
+            SetEnvironmentVariableForSerialization();
+            // Built in memory kept for it: the player record is saved every second.
+            var envelope = SaveEnvelope.BuildReused(data);
+            CheckReadable(envelope.Length);
+            // Nothing follows the envelope in the file we write, so the id is that of no bytes.
+            SaveFile.Write(place.Path, envelope, store, place.ChecksumKey, ChecksumId.OfNoTrailingBytes);
+        }
     }
 
     /// <summary>The value saved under <paramref name="key"/>, or null when it is missing, damaged or its checksum id does not match.</summary>
@@ -253,16 +256,17 @@ public static partial class Utilities
     private static class SaveLocations
     {
         private const int Kept = 4;
-        [ThreadStatic] private static SavePlace[]? t_recent;
-        [ThreadStatic] private static int t_next;
-        [ThreadStatic] private static string? t_dataPath, t_savePath;
+        // Kept under the envelope's lock: saves come from the main thread and, at start, from the boot's thread.
+        private static readonly SavePlace?[] s_recent = new SavePlace?[Kept];
+        private static int s_next;
+        private static string? s_dataPath, s_savePath;
 
         public static SavePlace Get(string key, string? location, string? extension)
         {
             ArgumentNullException.ThrowIfNull(key);
             var directory = location ?? CurrentSavePath();
             var ext = extension ?? SaveExtensionName;
-            var recent = t_recent ??= new SavePlace[Kept];
+            var recent = s_recent;
             foreach (var place in recent)
             {
                 if (place is not null && string.Equals(place.Key, key, StringComparison.Ordinal)
@@ -271,8 +275,8 @@ public static partial class Utilities
                     return place;
             }
             var made = new SavePlace(key, directory, ext);
-            recent[t_next] = made;
-            t_next = (t_next + 1) % Kept;
+            recent[s_next] = made;
+            s_next = (s_next + 1) % Kept;
             return made;
         }
 
@@ -281,12 +285,15 @@ public static partial class Utilities
         {
             var engine = GameEngine.Current;
             if (engine is null || !engine.HasDataDirectory) return SavePath;
-            if (!ReferenceEquals(engine.DataPath, t_dataPath) || t_savePath is null)
+            lock (SaveEnvelope.Gate)
             {
-                t_dataPath = engine.DataPath;
-                t_savePath = Path.Combine(engine.DataPath, SaveFolderName);
+                if (!ReferenceEquals(engine.DataPath, s_dataPath) || s_savePath is null)
+                {
+                    s_dataPath = engine.DataPath;
+                    s_savePath = Path.Combine(engine.DataPath, SaveFolderName);
+                }
+                return s_savePath;
             }
-            return t_savePath;
         }
     }
 

@@ -2,7 +2,6 @@ using Ballchain.Engine.Input;
 using Ballchain.Game.Core;
 using Ballchain.Game.Persistence;
 using Ballchain.Game.Platform;
-using Ballchain.Game.Snake;
 
 namespace Ballchain.Game.Tests.Flow;
 
@@ -29,9 +28,9 @@ public class ScriptedRunTests
         w.Tap(center);
         Assert.Equal(1, w.Loop.GetGameState());
 
-        // The finger: hold and sweep left and right for a few seconds, lifting now and then.
+        // The finger: hold and sweep left and right, lifting now and then, until the run is over.
         var finger = center;
-        for (int frame = 0; frame < 600 && w.Loop.GetGameState() == 1; frame++)
+        for (int frame = 0; frame < 6000 && w.Loop.GetGameState() == 1; frame++)
         {
             int phase = frame % 120;
             if (phase == 0) { w.Engine.Loop.RunFrame(FlowWorld.Step, InputSnapshot.Press(finger)); continue; }
@@ -41,12 +40,7 @@ public class ScriptedRunTests
             w.Engine.Loop.RunFrame(FlowWorld.Step, InputSnapshot.Hold(finger));
         }
 
-        // The snake runs into the field until its last ball is gone.
-        for (int i = 0; i < 500 && w.Loop.GetGameState() == 1; i++)
-        {
-            Paddle.Instance!.Hit(Paddle.Instance.MainBall, null);
-            w.Frames(1);
-        }
+        // The run ends in the field, by the blocks the finger steered the snake into.
         Assert.Equal(-1, w.Loop.GetGameState());
         long gameOverFrame = w.Engine.Time.FrameCount;
         int score = ScoreManager.Instance!.Score;
@@ -86,6 +80,10 @@ public class ScriptedRunTests
     {
         var outcome = PlaySession(seed: 1234);
         Assert.Equal(1, outcome.SecondRunState);
+        // The snake scored on its way: the blocks it ate into counted, and the score went into the wallet.
+        Assert.True(outcome.Score > 0, $"score {outcome.Score}");
+        Assert.Equal(outcome.Score, outcome.Money);
+        Assert.Equal(outcome.Score, outcome.Best);
     }
 
     [Fact]

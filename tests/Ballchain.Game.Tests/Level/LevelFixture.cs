@@ -32,7 +32,7 @@ internal sealed class LevelFixture
         // A real snake of the chosen length that holds still, so the field's lines are made where the tests expect.
         if (withSnake)
         {
-            SnakeTemplates.CreateBallSystems(scenes);
+            SnakeTemplates.CreateBallSystems(scenes, ballPoolSize: 40);
             _paddle = SnakeTemplates.CreatePaddle(scenes, Vector3.Zero);
             _paddle.startBallCount = balls;
             BallMovement.paused = true;

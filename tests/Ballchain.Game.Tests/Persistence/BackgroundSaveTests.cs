@@ -26,10 +26,13 @@ public sealed class BackgroundSaveTests : IDisposable
     public void The_reused_envelope_is_the_plain_one_for_a_full_record_and_then_for_a_smaller_one()
     {
         var full = PlayerRecords.Full(DateTimeKind.Local);
-        Assert.Equal(PlainFile(full), SaveEnvelope.BuildReused(full).ToArray());
-        // A shorter record after a longer one: nothing of the first may be left in the kept buffers.
         var small = new TallowfenPlayerData { money = 3 };
-        Assert.Equal(PlainFile(small), SaveEnvelope.BuildReused(small).ToArray());
+        lock (SaveEnvelope.Gate)
+        {
+            Assert.Equal(PlainFile(full), SaveEnvelope.BuildReused(full).ToArray());
+            // A shorter record after a longer one: nothing of the first may be left in the kept buffers.
+            Assert.Equal(PlainFile(small), SaveEnvelope.BuildReused(small).ToArray());
+        }
     }
 
     [Fact]

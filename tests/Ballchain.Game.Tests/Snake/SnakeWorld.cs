@@ -12,6 +12,7 @@ using Ballchain.Game.Level.Pool;
 using Ballchain.Game.Persistence;
 using Ballchain.Game.Platform;
 using Ballchain.Game.Snake;
+using Ballchain.Testing;
 
 namespace Ballchain.Game.Tests.Snake;
 
@@ -31,15 +32,9 @@ internal sealed class SnakeWorld
     {
         ResetStatics();
         MainLoop.currentSkin = skin;
-        Log = new MemoryLogSink();
-        Engine = new GameEngine(new EngineOptions
-        {
-            InMemoryStore = true,
-            ThrowOnCallbackErrors = true,
-            LogSinks = [Log],
-            ScreenWidth = 1080,
-            ScreenHeight = 1920,
-        });
+        Host = new HeadlessHost(new HeadlessHostOptions { FrameSeconds = Frame });
+        Log = Host.Log;
+        Engine = Host.Engine;
         PlayerDataManager.playerData = new TallowfenPlayerData();
         // Unlocked as the item shop records it: a video item with no video left, any other item marked 1.
         foreach (int item in unlockedItems)
@@ -55,6 +50,9 @@ internal sealed class SnakeWorld
             Loop.StartGame();
         }
     }
+
+    /// <summary>The headless host the world runs in, with the draw lists a window would draw.</summary>
+    public HeadlessHost Host { get; }
 
     public GameEngine Engine { get; }
     public MemoryLogSink Log { get; }
@@ -88,7 +86,7 @@ internal sealed class SnakeWorld
         cameraObject.AddComponent<FollowHead>();
         scenes.CreateObject("MainLoop").AddComponent<MainLoop>();
         scenes.CreateObject("ScoreManager").AddComponent<ScoreManager>();
-        SnakeTemplates.CreateBallSystems(scenes);
+        SnakeTemplates.CreateBallSystems(scenes, ballPoolSize: 200);
         BlockTemplates.CreateBlockSystems(scenes);
         if (withField)
         {
@@ -98,7 +96,7 @@ internal sealed class SnakeWorld
         else
         {
             var blocks = scenes.CreateObject("Blocks");
-            scenes.CreateObject("BlockFactory").AddComponent(new BlockFactory { model = BlockTemplates.BlockTemplate(), size = 4, blocksRoot = blocks.Transform });
+            scenes.CreateObject("BlockFactory").AddComponent(new BlockFactory { model = BlockTemplates.BlockTemplate(), size = 48, blocksRoot = blocks.Transform });
         }
         var paddle = SnakeTemplates.CreatePaddle(scenes, Vector3.Zero);
         paddle.startBallCount = startBalls;

@@ -23,8 +23,12 @@ public class BlockBreakFxPool : Pool<BallFx>
 
     protected override void OnDestroy() => StrictSingleton.Unregister(ref instance, this);
 
+    /// <summary>Bursts handed out since the pool started (for checks).</summary>
+    public int HandedOut { get; private set; }
+
     public BallFx CreateBreakFx()
     {
+        HandedOut++;
         var fx = CreatePoolInstance();
         fx.Transform.SetParent(fxRoot ?? Transform, worldPositionStays: false);
         fx.GameObject.SetActive(true);
