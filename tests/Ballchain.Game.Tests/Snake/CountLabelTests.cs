@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ballchain.Engine.UI;
+using Ballchain.Game.Content;
 using Ballchain.Game.Snake;
 
 namespace Ballchain.Game.Tests.Snake;
@@ -10,10 +11,14 @@ public class CountLabelTests
     /// <summary>Half the field's width: the walls stand at ±5.4.</summary>
     private const float FieldHalfWidth = 5.4f;
 
-    [Fact]
-    public void The_count_follows_the_head_beside_it_and_changes_sides_only_near_a_wall()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a skin whose head is drawn larger
+    public void The_count_follows_the_head_beside_it_and_changes_sides_only_near_a_wall(bool bigHead)
     {
-        var world = new SnakeWorld(startBalls: 12);
+        var world = new SnakeWorld(startBalls: 12, skin: bigHead ? Skins.Big : null);
+        float headRadius = BallPhysics.Radius * world.Head.relativeSizeFactor;
+        if (bigHead) Assert.True(world.Head.relativeSizeFactor > 1f);
         var paddle = world.Paddle;
         var label = paddle.valueTextComponent!;
         var box = label.Transform.Parent!;
@@ -31,7 +36,7 @@ public class CountLabelTests
             // The box's inner edge clears the ball; its outer edge stays inside the field.
             float inner = box.Position.X - side * Paddle.CountLabelWidth * 0.5f;
             float outer = box.Position.X + side * Paddle.CountLabelWidth * 0.5f;
-            Assert.True(side * (inner - x) >= BallPhysics.Radius, $"at x {x} the count covers the head");
+            Assert.True(side * (inner - x) >= headRadius, $"at x {x} the count covers the head");
             Assert.True(MathF.Abs(outer) <= FieldHalfWidth, $"at x {x} the count leaves the field ({outer})");
             Assert.Equal(head.Position.Y, box.Position.Y, 3);
         }
