@@ -189,8 +189,11 @@ public partial class Paddle : Component
     /// <summary>Width of the count label's box, in world units.</summary>
     public const float CountLabelWidth = 1.6f;
 
-    /// <summary>How far the centre of the count label's box stands beside the head: its text starts just past the ball.</summary>
-    public const float CountLabelOffset = 0.42f + CountLabelWidth * 0.5f;
+    /// <summary>Room between the head's edge and the count's text, in world units.</summary>
+    public const float CountLabelGap = 0.12f;
+
+    /// <summary>How far the centre of the count label's box stands beside a head of the usual size: its text starts just past the ball.</summary>
+    public const float CountLabelOffset = BallPhysics.Radius + CountLabelGap + CountLabelWidth * 0.5f;
 
     /// <summary>Beyond this distance from the field's middle the count moves to the inner side of the head.</summary>
     public const float CountLabelSwitchX = 2.5f;
@@ -209,7 +212,9 @@ public partial class Paddle : Component
         var alignment = onLeft ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
         if (label.Alignment != alignment) label.Alignment = alignment;
         var p = box.LocalPosition;
-        float wanted = onLeft ? -CountLabelOffset : CountLabelOffset;
+        // A skin's larger head pushes the count out with its edge.
+        float offset = BallPhysics.Radius * (mainBall?.relativeSizeFactor ?? 1f) + CountLabelGap + CountLabelWidth * 0.5f;
+        float wanted = onLeft ? -offset : offset;
         if (p.X != wanted) box.LocalPosition = new Vector3(wanted, p.Y, p.Z);
     }
 
