@@ -17,6 +17,8 @@ internal sealed class AllocationSampler : EventListener
         if (e.EventName != "GCAllocationTick_V4" && e.EventName != "GCAllocationTick_V3") return;
         int index = e.PayloadNames!.IndexOf("TypeName");
         string name = index >= 0 ? e.Payload![index]?.ToString() ?? "?" : "?";
+        int size = e.PayloadNames!.IndexOf("ObjectSize");
+        if (size >= 0) name += " (object of " + e.Payload![size] + " B)";
         lock (ByType) ByType[name] = ByType.GetValueOrDefault(name) + 1;
     }
 }

@@ -37,6 +37,8 @@ internal static class GameFrameProbe
         Stage(host, "start screen", 600, _ => default, sample);
 
         // A run: tap, then hold and sway the finger across the field until the run ends.
+        // BALLCHAIN_SAMPLE_RUN=1: the runtime's allocation samples over the whole run, by type and size.
+        var early = Environment.GetEnvironmentVariable("BALLCHAIN_SAMPLE_RUN") == "1" ? new AllocationSampler() : null;
         var centre = new Vector2(540f, 700f);
         host.Tap(new Vector2(540f, 960f));
         host.RunFrame(InputSnapshot.Press(centre));
@@ -48,13 +50,18 @@ internal static class GameFrameProbe
             return InputSnapshot.Hold(new Vector2(x, 700f));
         }
         host.RunFrames(120, Steer(0));
-        int runFrames = Stage(host, "in the run", 3000, Steer, sample, stopWhen: () => MainLoop.Instance is { } l && l.GetGameState() != 1);
+        int runFrames = Stage(host, "in the run", 3000, Steer, sample, stopWhen: () => MainLoop.Instance is { } l && l.GetGameState() != 1, listAll: true);
         host.RunFrame(InputSnapshot.Release(centre));
+        if (early is not null)
+        {
+            Thread.Sleep(500); // the samples arrive on the listener's thread
+            foreach (var (type, count) in early.ByType.OrderByDescending(p => p.Value)) Console.WriteLine($"  run samples: {count} {type}");
+            early.Dispose();
+        }
         Console.WriteLine($"  the run: state {MainLoop.Instance?.GetGameState()} after {runFrames} measured frames");
 
-        // Game over: let the count-up finish, then stay.
-        host.RunFrames(400);
-        Stage(host, "game over", 600, _ => default, sample);
+        // Game over: the count-up, then the screen as it stays.
+        Stage(host, "game over", 1000, _ => default, sample, listAll: true);
     }
 
     /// <summary>Runs up to <paramref name="frames"/> frames and prints what they allocated; returns the frames run.</summary>

@@ -5,6 +5,7 @@ using Ballchain.Engine.Rendering;
 using Ballchain.Game.Core;
 using Ballchain.Game.Level.Blocks;
 using Ballchain.Game.Snake;
+using Ballchain.Testing;
 using BenchmarkDotNet.Attributes;
 
 namespace Ballchain.Benchmarks;
@@ -26,7 +27,7 @@ public class SnakeBenchmarks
     public void Setup()
     {
         Paddle.pauseAutoFire = -1;
-        _engine = new GameEngine(new EngineOptions { InMemoryStore = true });
+        _engine = new HeadlessHost(new HeadlessHostOptions { ThrowOnCallbackErrors = false, CollectDrawLists = false }).Engine;
         CollisionLayers.Apply(_engine);
         _engine.Scenes.Register("snake", scenes =>
         {

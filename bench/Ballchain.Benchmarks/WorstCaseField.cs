@@ -8,6 +8,7 @@ using Ballchain.Game.Level;
 using Ballchain.Game.Level.Blocks;
 using Ballchain.Game.Snake;
 using Ballchain.Game.UI.Screen;
+using Ballchain.Testing;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
@@ -28,7 +29,7 @@ internal sealed class WorstCaseField
 
     public WorstCaseField()
     {
-        Engine = new GameEngine(new EngineOptions { InMemoryStore = true, Seed = 7, ScreenWidth = 1080, ScreenHeight = 1920 });
+        Engine = new HeadlessHost(new HeadlessHostOptions { Seed = 7, ThrowOnCallbackErrors = false, CollectDrawLists = false }).Engine;
         CollisionLayers.Apply(Engine);
         Engine.Physics.Gravity = new Vector3(0f, -9.81f * 4f, 0f);
         var scenes = Engine.Scenes;

@@ -1,7 +1,7 @@
 using Ballchain.Desktop.Text;
-using Ballchain.Engine;
 using Ballchain.Engine.Platform;
 using Ballchain.Engine.UI;
+using Ballchain.Testing;
 
 namespace Ballchain.Desktop.Tests;
 
@@ -11,7 +11,7 @@ public sealed class TextFitTests
 
     private static Engine.UI.Text Label(string value, int size, HorizontalWrapMode wrap = HorizontalWrapMode.Overflow)
     {
-        var engine = new GameEngine(new EngineOptions { InMemoryStore = true, LogSinks = [new MemoryLogSink()] });
+        var engine = new HeadlessHost().Engine;
         var text = engine.Scenes.CreateObject("Label", isUi: true).AddComponent<Engine.UI.Text>();
         text.Value = value;
         text.FontSize = size;

@@ -2,6 +2,7 @@ using Ballchain.Engine;
 using Ballchain.Engine.Platform;
 using Ballchain.Game.Persistence;
 using Ballchain.Game.Util;
+using Ballchain.Testing;
 
 namespace Ballchain.Game.CompatibilityTests;
 
@@ -9,13 +10,15 @@ namespace Ballchain.Game.CompatibilityTests;
 public sealed class ReferenceSaveTests : IDisposable
 {
     private readonly string _directory = Path.Combine(Path.GetTempPath(), "ballchain-compat-" + Guid.NewGuid().ToString("N"));
-    private readonly MemoryLogSink _log = new();
+    private readonly MemoryLogSink _log;
     private readonly GameEngine _engine;
 
     public ReferenceSaveTests()
     {
         PlayerDataManager.ResetForNewProcess();
-        _engine = new GameEngine(new EngineOptions { DataDirectory = _directory, LogSinks = [_log], ThrowOnCallbackErrors = true });
+        var host = new HeadlessHost(new HeadlessHostOptions { DataDirectory = _directory });
+        _log = host.Log;
+        _engine = host.Engine;
         _engine.MakeCurrent();
     }
 

@@ -43,9 +43,11 @@ internal sealed class SceneRenderer : IDisposable
     public TextureCache Textures => _textures;
 
     private readonly List<Ballchain.Engine.UI.Text> _texts = new(64);
-    private bool _glyphsPending = true;
+    // Frames to draw after a scene load before the glyphs of all its labels are made: the first frame makes only
+    // what it shows, so the scene is on screen sooner, and the rest follows in the frame after it.
+    private int _framesToGlyphs = 1;
 
-    private void OnSceneLoaded(string scene) => _glyphsPending = true;
+    private void OnSceneLoaded(string scene) => _framesToGlyphs = 1;
 
     /// <summary>Draws the frame into the bound target, which is <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(int width, int height) => Draw(0, 0, width, height);
@@ -80,11 +82,10 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         // Canvases come in the engine's drawing order: camera and world canvases by sort order, overlays on top.
-        if (_glyphsPending)
+        if (_framesToGlyphs >= 0 && _framesToGlyphs-- == 0)
         {
             // A scene was built: make the glyphs of every label it holds, shown or not yet, so a label that
             // appears later (a prompt that fades in, a page that opens) makes no garbage in that frame.
-            _glyphsPending = false;
             _engine.Scenes.FindObjectsOfType(_texts, includeInactive: true);
             _ui.PrepareGlyphs(_texts, height / _view.Height);
             if (_engine.Ui.TextMeasurer is Text.HostTextMeasurer measurer) measurer.Prepare(_texts);

@@ -244,6 +244,34 @@ internal sealed class UiDrawer
 
         _batch.SetState(_textures.White, blend, SamplerState.LinearClamp, clip);
         var toOutput = ToXna(m);
+        if (text.HasOutline)
+        {
+            // The rim is the same glyphs in the rim colour, shifted around the eight compass points and drawn first:
+            // the same font page as the text, so it costs quads but never a draw call.
+            // The rim fades with the text itself (a blinking prompt, a fading page), or it would stay as a dark ghost.
+            var rim = text.OutlineColor;
+            var rimColor = WorldDrawer.Premultiply(rim.WithAlpha(rim.A * Math.Clamp(item.Color.A, 0f, 1f)));
+            if (!WorldDrawer.IsInvisible(rimColor))
+            {
+                float w = text.OutlineWidth, d = w * 0.7071f;
+                for (int o = 0; o < RimOffsets.Length; o++)
+                {
+                    var (ox, oy) = RimOffsets[o];
+                    float dx = ox == 0f || oy == 0f ? ox * w : ox * d, dy = ox == 0f || oy == 0f ? oy * w : oy * d;
+                    DrawLines(font, layout, lines, k, rect, top, lineHeight, column, toOutput, dx, dy, rimColor);
+                }
+            }
+        }
+        DrawLines(font, layout, lines, k, rect, top, lineHeight, column, toOutput, 0f, 0f, color);
+        _batch.TextTransform = Matrix.Identity;
+    }
+
+    /// <summary>Directions of the rim's copies: the four sides and the four corners.</summary>
+    private static readonly (float X, float Y)[] RimOffsets = [(1f, 0f), (-1f, 0f), (0f, 1f), (0f, -1f), (1f, 1f), (1f, -1f), (-1f, 1f), (-1f, -1f)];
+
+    private void DrawLines(FontStashSharp.DynamicSpriteFont font, TextLayout layout, int lines, float k, EngineRect rect,
+        float top, float lineHeight, int column, in Matrix toOutput, float dx, float dy, Color color)
+    {
         for (int i = 0; i < lines; i++)
         {
             float width = layout.WidthAt(i) / k;
@@ -255,10 +283,9 @@ internal sealed class UiDrawer
             };
             float lineTop = top - i * lineHeight;
             // Font pixels (y down from the line's top-left) → local units (y up) → output space.
-            _batch.TextTransform = Matrix.CreateScale(1f / k, -1f / k, 1f) * Matrix.CreateTranslation(left, lineTop, 0f) * toOutput;
+            _batch.TextTransform = Matrix.CreateScale(1f / k, -1f / k, 1f) * Matrix.CreateTranslation(left + dx, lineTop + dy, 0f) * toOutput;
             font.DrawText(_batch, layout.LineAt(i), Vector2.Zero, color);
         }
-        _batch.TextTransform = Matrix.Identity;
     }
 
     /// <summary>The best-fit size of a label, kept until the label or its rectangle changes.</summary>

@@ -178,6 +178,8 @@ internal sealed class WorldDrawer
         int count = trail.PointCount + (trail.HasHead ? 1 : 0);
         if (count < 2) return;
         var tint = trail.Material is { } mat && mat.HasProperty("_Color") ? mat.Color : EngineColor.White;
+        // A streak tinted fully transparent adds nothing: skip its quads.
+        if (tint.A <= 0f) return;
         _batch.SetState(_textures.White, BlendState.AlphaBlend, SamplerState.LinearClamp, null);
         var white = _textures.WhiteUv;
         var uvLeft = new XVector2(white.U0, white.V0);

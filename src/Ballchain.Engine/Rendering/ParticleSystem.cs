@@ -201,6 +201,10 @@ public sealed class ParticleSystem : Renderer
         if (_emitting) EmitOver(deltaTime);
     }
 
+    // The particles' storage is made as the system wakes (a pool wakes its clones at the scene's start), not by the
+    // first play, which comes in the middle of play: a block's first break, the run's first celebration.
+    protected internal override void Awake() => EnsureArray();
+
     protected internal override void OnEnable()
     {
         if (PlayOnAwake) PlaySelf();

@@ -129,6 +129,12 @@ public abstract class Component
 
     public bool IsInvoking() => Engine.TimedCalls.IsPending(this, null);
 
+    /// <summary>
+    /// Looks up <paramref name="methodName"/> for calls by name now: the first such call on a component reflects over
+    /// its type and makes a delegate, which a pooled object would otherwise do in the middle of play.
+    /// </summary>
+    protected void PrepareInvoke(string methodName) => Bind(methodName);
+
     private Action Bind(string methodName)
     {
         _boundCalls ??= new Dictionary<string, Action>(StringComparer.Ordinal);

@@ -31,7 +31,9 @@ public sealed class TimedCallScheduler
     private const double SameMoment = 1e-6;
 
     private readonly Time _time;
-    private readonly List<Entry> _entries = new(32);
+    // Room for a busy field from the start (every fire ball of a few volleys holds two or three calls), so the list
+    // does not grow, and make garbage, in the middle of play.
+    private readonly List<Entry> _entries = new(1024);
     private long _sequence;
 
     internal TimedCallScheduler(Time time) => _time = time;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ballchain.Engine.Mathematics;
 
 namespace Ballchain.Engine.UI;
 
@@ -39,6 +40,8 @@ public sealed class Text : Graphic
     private bool _richText;
     private bool _bestFit;
     private int _minSize = 10;
+    private Color _outlineColor = Color.Clear;
+    private float _outlineWidth;
 
     /// <summary>The text shown; null is kept as the empty text.</summary>
     public string Value
@@ -79,6 +82,18 @@ public sealed class Text : Graphic
 
     /// <summary>The smallest size <see cref="ResizeTextForBestFit"/> may shrink to; below it the text overflows as set.</summary>
     public int ResizeTextMinSize { get => _minSize; set { if (_minSize == value) return; _minSize = Math.Max(1, value); Changed(); } }
+
+    /// <summary>
+    /// Colour of a rim drawn around every glyph, under the text itself, so a label stays readable over anything the
+    /// field shows behind it. Transparent (the default) draws no rim. It fades with the text's canvas groups.
+    /// </summary>
+    public Color OutlineColor { get => _outlineColor; set => _outlineColor = value; }
+
+    /// <summary>Width of the rim in canvas units; 0 or less draws none.</summary>
+    public float OutlineWidth { get => _outlineWidth; set => _outlineWidth = float.IsFinite(value) ? Math.Max(0f, value) : 0f; }
+
+    /// <summary>True when a rim is drawn around the glyphs.</summary>
+    public bool HasOutline => _outlineWidth > 0f && _outlineColor.A > 0f;
 
     /// <summary>Increases with every change of the text or how it is set.</summary>
     public int Version { get; private set; }

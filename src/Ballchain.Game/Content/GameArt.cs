@@ -21,6 +21,9 @@ public static class GameArt
     public static readonly Color SkyStar2 = Color.FromHex("#FFB02E");
 
     public static readonly Color Text = Color.White;
+
+    /// <summary>The dark rim around light labels, so they read over balls and blocks as well as over the sky.</summary>
+    public static readonly Color TextRim = Color.FromHex("#0B0920").WithAlpha(0.85f);
     public static readonly Color TextDim = Color.FromHex("#B9C2EE");
     public static readonly Color Accent = Color.FromHex("#FFD166");
     public static readonly Color Button = Color.FromHex("#FF5D8F");

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ballchain.Engine.Mathematics;
-using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
 using Ballchain.Engine.UI;
+using Ballchain.Game.Content;
 using Ballchain.Game.UI;
 
 namespace Ballchain.Game.Core;
@@ -23,7 +23,7 @@ public static class ReviveRecipes
         UiKit.Label(scenes, buy.Transform, "Caption", centre, new Vector2(0f, 100f), new Vector2(380f, 60f), GameTexts.UseALife, 40, Color.White);
         var counter = UiKit.Label(scenes, buy.Transform, "Counter", centre, new Vector2(-40f, 0f), new Vector2(160f, 120f), "0", 100, Color.White, localized: false);
         var heart = UiKit.Rect(scenes, "Heart", buy.Transform, centre, new Vector2(70f, 0f), new Vector2(80f, 80f));
-        UiKit.Picture(heart, ProceduralArt.SpriteOf(ProceduralArt.Star(96)), UiKit.Accent);
+        UiKit.Picture(heart, GameSprites.Star, UiKit.Accent);
         var sub = UiKit.Label(scenes, buy.Transform, "SubText", centre, new Vector2(0f, -100f), new Vector2(380f, 50f), GameTexts.NoLivesLeft, 40, Color.White.WithAlpha(0.85f));
         var buyButton = buy.AddComponent<ReviveButton>();
         buyButton.type = ReviveType.Buy;

@@ -28,7 +28,24 @@ public class ScoreManager : Component
 
     public int Score => score;
 
-    protected override void Awake() => FirstWinsSingleton.Register(ref instance, this);
+    protected override void Awake()
+    {
+        FirstWinsSingleton.Register(ref instance, this);
+        PrepareShortTexts();
+    }
+
+    private static bool s_shortTextsMade;
+
+    /// <summary>
+    /// Makes the texts of the small scores once, with the first scene: each new score of a run would otherwise make its
+    /// text in the frame of the hit (about 300 KB in all, a few milliseconds, before the player can play).
+    /// </summary>
+    private static void PrepareShortTexts()
+    {
+        if (s_shortTextsMade) return;
+        s_shortTextsMade = true;
+        for (int i = 0; i < s_shortTexts.Length; i++) s_shortTexts[i] ??= KiloFormat(i);
+    }
 
     /// <summary>Adds <paramref name="num"/> points while a run is being played; in the menu and on the game-over screen nothing changes.</summary>
     public void AddScore(int num)

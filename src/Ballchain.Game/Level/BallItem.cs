@@ -79,6 +79,8 @@ public class BallItem : SpawnItem
         if (img is not null) initSizeDelta = img.WorldSize;
         given = false;
         OnValueChange();
+        // Made by the pool at the start: its timed return is looked up then, not when it is first picked up.
+        PrepareInvoke(nameof(DestroyPoolInstance));
     }
 
     /// <summary>Shows or hides the picture, the number and the trigger together.</summary>

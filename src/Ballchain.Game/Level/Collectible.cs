@@ -32,6 +32,8 @@ public abstract class Collectible : SpawnItem
     {
         col = GetComponentInChildren<Collider>(includeInactive: true);
         img = GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        // Made by the pool at the start: its timed return is looked up then, not when it is first collected.
+        PrepareInvoke(nameof(DestroyPoolInstance));
     }
 
     /// <summary>What collecting the item does.</summary>

@@ -39,7 +39,23 @@ internal sealed class NrbfRecordWriter
 
     private readonly BinaryWriter _w;
 
+    private byte[] _text = new byte[256];
+
     public NrbfRecordWriter(Stream stream) => _w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
+
+    /// <summary>
+    /// A length-prefixed UTF-8 text, as <see cref="BinaryWriter.Write(string)"/> writes it, encoded in a buffer this
+    /// writer keeps: the platform's writer borrows from a pool kept per thread, which makes garbage the first time a
+    /// save runs on a thread (the boot saves on its own thread, play on the main one).
+    /// </summary>
+    private void WriteText(string value)
+    {
+        int most = Encoding.UTF8.GetMaxByteCount(value.Length);
+        if (_text.Length < most) _text = new byte[Math.Max(most, _text.Length * 2)];
+        int length = Encoding.UTF8.GetBytes(value, _text);
+        _w.Write7BitEncodedInt(length);
+        _w.Write(_text, 0, length);
+    }
 
     public void Header(int rootId = 1)
     {
@@ -56,7 +72,7 @@ internal sealed class NrbfRecordWriter
     {
         _w.Write(BinaryLibrary);
         _w.Write(id);
-        _w.Write(name);
+        WriteText(name);
     }
 
     /// <summary>The opening of a class record: id, name and member names. Types follow with <see cref="MemberTypes"/>.</summary>
@@ -64,9 +80,9 @@ internal sealed class NrbfRecordWriter
     {
         _w.Write(system ? SystemClassWithMembersAndTypes : ClassWithMembersAndTypes);
         _w.Write(id);
-        _w.Write(name);
+        WriteText(name);
         _w.Write(memberNames.Length);
-        foreach (var m in memberNames) _w.Write(m);
+        foreach (var m in memberNames) WriteText(m);
     }
 
     /// <summary>
@@ -85,7 +101,7 @@ internal sealed class NrbfRecordWriter
                     _w.Write(t.Primitive);
                     break;
                 case TypeSystemClass:
-                    _w.Write(t.ClassName!);
+                    WriteText(t.ClassName!);
                     break;
             }
         }
@@ -104,7 +120,7 @@ internal sealed class NrbfRecordWriter
     {
         _w.Write(BinaryObjectString);
         _w.Write(id);
-        _w.Write(value);
+        WriteText(value);
     }
 
     /// <summary>A string record from text already encoded as UTF-8 (as <see cref="String(int, string)"/> writes it).</summary>
@@ -151,7 +167,7 @@ internal sealed class NrbfRecordWriter
         _w.Write(1);       // rank
         _w.Write(length);
         _w.Write(TypeSystemClass);
-        _w.Write(elementClass);
+        WriteText(elementClass);
     }
 
     public void Value(bool v) => _w.Write(v);

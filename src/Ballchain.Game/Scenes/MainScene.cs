@@ -195,15 +195,14 @@ public static class MainScene
 
         // Start screen.
         var start = Group(scenes, "StartGameUI", root);
-        start.AddComponent<QuitOnSecondBack>();
         loop.StartGameUI = start;
-        UiBuild.Label(scenes, start.Transform, "Title", top, new Vector2(0f, -330f), new Vector2(1000f, 170f), "BALLCHAIN", 140, GameArt.Text);
-        UiBuild.Label(scenes, start.Transform, "Subtitle", top, new Vector2(0f, -455f), new Vector2(1000f, 60f), "steer the chain · break the blocks", 44, GameArt.TextDim, localized: true);
+        Rim(UiBuild.Label(scenes, start.Transform, "Title", top, new Vector2(0f, -330f), new Vector2(1000f, 170f), "BALLCHAIN", 140, GameArt.Text), 6f);
+        Rim(UiBuild.Label(scenes, start.Transform, "Subtitle", top, new Vector2(0f, -455f), new Vector2(1000f, 60f), "steer the chain · break the blocks", 44, GameArt.TextDim, localized: true), 3f);
 
         var best = UiBuild.Rect(scenes, "BestUI", start.Transform, UiBuild.Center, new Vector2(0f, 360f), new Vector2(600f, 220f)).GameObject;
         best.AddComponent<CanvasGroup>();
-        UiKit.Label(scenes, best.Transform, "Caption", UiBuild.Center, new Vector2(0f, 55f), new Vector2(600f, 60f), GameTexts.Best, 48, GameArt.Accent);
-        var bestScore = UiBuild.Label(scenes, best.Transform, "BestScoreUI", UiBuild.Center, new Vector2(0f, -35f), new Vector2(600f, 120f), "0", 110, GameArt.Text);
+        Rim(UiKit.Label(scenes, best.Transform, "Caption", UiBuild.Center, new Vector2(0f, 55f), new Vector2(600f, 60f), GameTexts.Best, 48, GameArt.Accent), 3f);
+        var bestScore = Rim(UiBuild.Label(scenes, best.Transform, "BestScoreUI", UiBuild.Center, new Vector2(0f, -35f), new Vector2(600f, 120f), "0", 110, GameArt.Text), 5f);
         best.AddComponent<ShowStoredBestScore>().Target = bestScore;
         best.SetActive(false);
         loop.BestUI = best;
@@ -216,7 +215,7 @@ public static class MainScene
         var tapButton = tap.AddComponent<Button>();
         tapButton.KeyboardAction = KeyboardAction.Submit;
         tapButton.OnClick.AddListener(loop.StartGame);
-        UiKit.Label(scenes, tap.Transform, "Prompt", UiBuild.Center, new Vector2(0f, -520f), new Vector2(1000f, 100f), GameTexts.TapToPlay, 80, GameArt.Text).GameObject.AddComponent<BlinkText>();
+        Rim(UiKit.Label(scenes, tap.Transform, "Prompt", UiBuild.Center, new Vector2(0f, -520f), new Vector2(1000f, 100f), GameTexts.TapToPlay, 80, GameArt.Text), 4f).GameObject.AddComponent<BlinkText>();
         tap.SetActive(false);
         loop.TapToPlay = tap;
 
@@ -232,7 +231,7 @@ public static class MainScene
 
         // In-run display.
         var inGame = Group(scenes, "InGameUI", root);
-        var scoreText = UiBuild.Label(scenes, inGame.Transform, "Score", top, new Vector2(0f, -170f), new Vector2(900f, 160f), "0", 130, GameArt.Text);
+        var scoreText = Rim(UiBuild.Label(scenes, inGame.Transform, "Score", top, new Vector2(0f, -170f), new Vector2(900f, 160f), "0", 130, GameArt.Text), 5f);
         score.ScoreText = scoreText;
         inGame.SetActive(false);
         loop.InGameUI = inGame;
@@ -259,7 +258,8 @@ public static class MainScene
         // Pages and panels whose contents are laid out by their own screens.
         var pageBackground = Group(scenes, "pageBackground", root);
         var pageShade = pageBackground.AddComponent<Image>();
-        pageShade.Color = UiKit.PageBack.WithAlpha(0.9f);
+        // Opaque: the start screen's snake and its fire stop behind a page but would still show through a veil.
+        pageShade.Color = UiKit.PageBack;
         loop.pageBackground = Hidden(pageBackground);
         var pageSkins = Group(scenes, "pageSkins", root);
         // Esc closes the skin page as its close control does.
@@ -287,6 +287,14 @@ public static class MainScene
         UiBuild.Label(scenes, splash.Transform, "Line", UiBuild.Center, new Vector2(0f, -70f), new Vector2(1000f, 60f), "signing in…", 44, GameArt.TextDim, localized: true);
         splashCanvas.GameObject.AddComponent<QuorSplash>();
         return ui;
+    }
+
+    /// <summary>Gives a light label the dark rim that keeps it readable over the snake's fire and the field.</summary>
+    private static Text Rim(Text text, float width)
+    {
+        text.OutlineColor = GameArt.TextRim;
+        text.OutlineWidth = width;
+        return text;
     }
 
     private static GameObject Group(SceneManager scenes, string name, Transform parent)

@@ -13,8 +13,12 @@ namespace Ballchain.Game.Shop;
 public static class ShopRecipes
 {
     public const int Columns = 3;
-    public const float TileSize = 290f;
-    public const float TileStep = 320f;
+    // Four rows of tiles fit the page between the wallet and the back button, so every skin shows without scrolling.
+    public const float TileSize = 276f;
+    public const float TileStep = 300f;
+
+    /// <summary>Height of the tiles' window: from just under the wallet to just over the back button.</summary>
+    public const float ViewportHeight = 1250f;
     public const float BallSize = 46f;
 
     public static readonly Color TileColor = Color.FromHex("#2E2757");
@@ -32,7 +36,7 @@ public static class ShopRecipes
         var walletBall = DisplayBall(scenes, wallet, "WalletBall", new Vector2(0f, 0.5f), new Vector2(80f, 0f), BallType.MainBall, 90f, dance: false);
         var money = UiKit.Label(scenes, wallet, "Money", centre, new Vector2(40f, 0f), new Vector2(340f, 90f), "0", 64, UiKit.Accent, localized: false);
 
-        var viewport = UiKit.Rect(scenes, "Tiles", page, centre, new Vector2(0f, -60f), new Vector2(1000f, 1180f));
+        var viewport = UiKit.Rect(scenes, "Tiles", page, centre, Vector2.Zero, new Vector2(1000f, ViewportHeight));
         viewport.GameObject.AddComponent<RectMask>();
         UiKit.Picture(viewport, null, Color.Clear, raycastTarget: true);
         int rows = (skins.Count + Columns - 1) / Columns;

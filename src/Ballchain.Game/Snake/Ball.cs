@@ -194,8 +194,10 @@ public class Ball : PoolInstance
         type = BallType.FireBall;
         sweepFlight = true;
         killInvinsibleTween();
+        restorePictureSize();
         setBallColor(BallManager.Instance?.currentFireColor ?? Color.White);
         MainLoop.currentSkin?.applySkin(this);
+        if (MainLoop.Instance is { inMenu: true }) showAsMenuFire();
         GameObject.Layer = MainLoop.fireLayer;
         ApplyBody(gravity: true, interpolate: false);
         if (img is not null) img.Material = null;
@@ -217,6 +219,7 @@ public class Ball : PoolInstance
     {
         if (img is not null)
         {
+            restorePictureSize();
             img.Material = null;
             img.Enabled = true;
         }
@@ -308,6 +311,32 @@ public class Ball : PoolInstance
         if (img is not null) img.Enabled = show;
         if (col is not null) col.Enabled = show;
     }
+
+    /// <summary>
+    /// The start screen's volleys only show the snake off, with nothing to hit: the column of balls they make would
+    /// stand opaque over the title and the best score. There they fly smaller and faint, without streaks (dozens of
+    /// streaks on one line add up to a solid band).
+    /// </summary>
+    public void showAsMenuFire()
+    {
+        if (img is null) return;
+        img.Size = initSizeDelta * MenuFireSize;
+        var color = img.Color;
+        img.Color = color.WithAlpha(color.A * MenuFireOpacity);
+        setTrailColor(Color.Clear);
+    }
+
+    /// <summary>Gives the picture back the size it was made with (a start-screen fire ball drew it smaller).</summary>
+    private void restorePictureSize()
+    {
+        if (img is not null && initSizeDelta != Vector2.Zero) img.Size = initSizeDelta;
+    }
+
+    /// <summary>Size of a start-screen fire ball against a ball in play.</summary>
+    public const float MenuFireSize = 0.6f;
+
+    /// <summary>Opacity of a start-screen fire ball.</summary>
+    public const float MenuFireOpacity = 0.4f;
 
     /// <summary>Shows or hides the streak; a streak shown again starts empty.</summary>
     public void showTrail(bool show)

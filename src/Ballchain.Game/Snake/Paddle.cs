@@ -176,13 +176,44 @@ public partial class Paddle : Component
     /// <summary>Shows the ball count on the label (hidden when the snake is empty) and moves the snake to its head.</summary>
     public void UpdateText()
     {
+        if (mainBall is not null) Transform.Position = mainBall.Transform.Position;
         if (valueTextComponent is { } label)
         {
             bool show = BallCount > 0;
             if (label.GameObject.ActiveSelf != show) label.GameObject.SetActive(show);
-            if (show) label.Value = NumberText.Of(BallCount);
+            if (show)
+            {
+                label.Value = NumberText.Of(BallCount);
+                PlaceCountLabel(label);
+            }
         }
-        if (mainBall is not null) Transform.Position = mainBall.Transform.Position;
+    }
+
+    /// <summary>Width of the count label's box, in world units.</summary>
+    public const float CountLabelWidth = 1.6f;
+
+    /// <summary>How far the centre of the count label's box stands beside the head: its text starts just past the ball.</summary>
+    public const float CountLabelOffset = 0.42f + CountLabelWidth * 0.5f;
+
+    /// <summary>Beyond this distance from the field's middle the count moves to the inner side of the head.</summary>
+    public const float CountLabelSwitchX = 2.5f;
+
+    /// <summary>
+    /// Keeps the count beside the head on the side with room: right of it, until the head nears the right wall, then
+    /// left of it until it nears the left wall again, so it never leaves the screen and never flickers between sides.
+    /// </summary>
+    private void PlaceCountLabel(Text label)
+    {
+        if (label.Transform.Parent is not { } box) return;
+        float x = Transform.Position.X;
+        bool onLeft = label.Alignment == TextAnchor.MiddleRight;
+        if (!onLeft && x > CountLabelSwitchX) onLeft = true;
+        else if (onLeft && x < -CountLabelSwitchX) onLeft = false;
+        var alignment = onLeft ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+        if (label.Alignment != alignment) label.Alignment = alignment;
+        var p = box.LocalPosition;
+        float wanted = onLeft ? -CountLabelOffset : CountLabelOffset;
+        if (p.X != wanted) box.LocalPosition = new Vector3(wanted, p.Y, p.Z);
     }
 
     /// <summary>Records the head's trail and lays every body ball along it by arc length.</summary>

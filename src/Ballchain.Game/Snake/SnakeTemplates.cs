@@ -3,6 +3,7 @@ using Ballchain.Engine.Mathematics;
 using Ballchain.Engine.Physics;
 using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
+using Ballchain.Engine.UI;
 using Ballchain.Game.Content;
 using Ballchain.Game.Level.Pool;
 
@@ -42,6 +43,9 @@ public static class SnakeTemplates
 
         var col = root.AddComponent<CircleCollider>();
         col.Radius = BallPhysics.Radius;
+        // The fire's material from the start, as every ball wears it after its first volley: the pool builds the
+        // shape with it, and a first volley does not rebuild each ball's shape (and make garbage) as it leaves.
+        col.Material = SharedBouncyBall;
 
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = BallPhysics.Mass;
@@ -122,8 +126,13 @@ public static class SnakeTemplates
     {
         var go = scenes.CreateObject("Paddle", parent);
         go.Transform.Position = position;
-        var label = WorldLabel.Create(scenes, go.Transform, new Vector2(1.2f, 0.6f), 34, Color.White, "Count");
-        label.GameObject.Transform.Parent!.LocalPosition = new Vector3(0f, 0.62f, -0.1f);
+        // The count sits beside the head, not above it where the fire streams up through it: large, white with a
+        // dark rim so it reads over blocks and balls alike. The snake moves it to the side away from the nearer wall.
+        var label = WorldLabel.Create(scenes, go.Transform, new Vector2(Paddle.CountLabelWidth, 0.8f), 56, Color.White, "Count");
+        label.OutlineColor = GameArt.TextRim;
+        label.OutlineWidth = 5f;
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.GameObject.Transform.Parent!.LocalPosition = new Vector3(Paddle.CountLabelOffset, 0f, -0.1f);
         return go.AddComponent(new Paddle { valueTextComponent = label });
     }
 }

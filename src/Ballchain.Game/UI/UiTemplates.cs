@@ -52,14 +52,20 @@ public static class UiTemplates
         loader.LoaderText = text;
     }
 
-    /// <summary>A dark pill near the bottom of the screen with one line of white text; it never takes the pointer.</summary>
+    /// <summary>
+    /// A dark pill with one line of white text, a little below the middle of the screen: on the start screen that is
+    /// open sky between the best score and the prompt, clear of every button. It never takes the pointer.
+    /// </summary>
+    /// <summary>Where the toast's centre stands from the screen's middle, in reference pixels (negative: below).</summary>
+    public const float ToastHeightFromMiddle = -80f;
+
     private static void BuildToast(GameObject root)
     {
         var scenes = root.Engine.Scenes;
         UiKit.SetUpOverlay(root, ToastSortingOrder);
         root.AddComponent<CanvasGroup>().Alpha = 0f;
 
-        var pill = UiKit.Rect(scenes, "Pill", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(900f, 110f));
+        var pill = UiKit.Rect(scenes, "Pill", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, ToastHeightFromMiddle), new Vector2(900f, 110f));
         UiKit.Picture(pill, UiKit.PillSprite, Color.FromHex("#0E0A1C").WithAlpha(0.88f));
         var text = UiKit.Label(scenes, pill, "ToastText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 100f),
             string.Empty, 42, Color.White, localized: false);

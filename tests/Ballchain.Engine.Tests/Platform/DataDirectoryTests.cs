@@ -45,6 +45,7 @@ public class DataDirectoryTests
         DataDirectory.Resolver = () => null;
         try
         {
+            // By hand: the headless host always names a directory or keeps the store in memory, and this resolves the default.
             var engine = new GameEngine(new EngineOptions { LogSinks = [sink] });
             engine.Store.SetInt("BestScore", 4);
             engine.Loop.RunFrames(3, 0.02f);

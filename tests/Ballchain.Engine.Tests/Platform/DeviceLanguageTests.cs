@@ -63,6 +63,7 @@ public class DeviceLanguageTests
         try
         {
             CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("de-DE");
+            // By hand, not through the headless host: what is tested is how the engine picks its language as it is made.
             var fromCulture = new GameEngine(new EngineOptions { InMemoryStore = true, LogSinks = [new MemoryLogSink()] });
             var overridden = new GameEngine(new EngineOptions { InMemoryStore = true, LogSinks = [new MemoryLogSink()], Language = "French" });
 

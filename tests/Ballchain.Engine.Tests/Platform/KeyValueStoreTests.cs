@@ -253,6 +253,7 @@ public class KeyValueStoreTests : IDisposable
     public void AnEngineOnAnUncreatableDataDirectoryStillRuns()
     {
         File.WriteAllText(_dir.Combine("occupied"), "");
+        // By hand, not through the headless host: what is tested is the engine making its store over a directory it cannot create.
         var engine = new GameEngine(new EngineOptions { DataDirectory = _dir.Combine("occupied", "Ballchain"), LogSinks = [_sink], ThrowOnCallbackErrors = true });
 
         for (int i = 0; i < 5; i++)

@@ -11,6 +11,7 @@ public class UnwritableDataDirectoryTests
         string blocker = Path.Combine(temp.Path, "a file");
         File.WriteAllText(blocker, "not a directory");
         var log = new MemoryLogSink();
+        // By hand, not through the headless host: what is tested is the engine checking its data directory as it is made.
         var engine = new GameEngine(new EngineOptions
         {
             DataDirectory = Path.Combine(blocker, "data"), // tests run as root, so a permission bit would not stop it
@@ -34,6 +35,7 @@ public class UnwritableDataDirectoryTests
         using var temp = new TempDirectory();
         string dir = Path.Combine(temp.Path, "fresh", "data");
         var log = new MemoryLogSink();
+        // By hand: what is tested is what making an engine does to a fresh data directory (and that the host adds nothing).
         _ = new GameEngine(new EngineOptions { DataDirectory = dir, LogSinks = new ILogSink[] { log } });
         Assert.True(Directory.Exists(dir));
         Assert.Empty(Directory.GetFileSystemEntries(dir));

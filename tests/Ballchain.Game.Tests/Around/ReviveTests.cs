@@ -44,6 +44,8 @@ public sealed class ReviveTests
         Assert.True(Buy.GameObject.ActiveSelf);
         Assert.Equal("0", Buy.counter!.Value);
         Assert.True(Buy.subText!.GameObject.ActiveSelf);
+        // "NO LIVES LEFT" runs past nine characters: its size drops twice by five from the authored 40.
+        Assert.Equal(30, Buy.subText.FontSize);
 
         Buy.GetComponent<Button>()!.Press();
         w.Frames(5);

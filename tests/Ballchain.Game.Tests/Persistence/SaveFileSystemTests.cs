@@ -107,6 +107,7 @@ public sealed class SaveFileSystemTests
         {
             Environment.CurrentDirectory = workingFolder; // a relative path would land here
             var sink = new MemoryLogSink();
+            // By hand: the headless host always names a directory or keeps the store in memory, and this resolves the default.
             var engine = new GameEngine(new EngineOptions { LogSinks = [sink], ThrowOnCallbackErrors = true });
             engine.MakeCurrent();
 

@@ -6,6 +6,7 @@ using Ballchain.Game.Core;
 using Ballchain.Game.Persistence;
 using Ballchain.Game.Shop;
 using Ballchain.Game.UI;
+using Ballchain.Testing;
 
 namespace Ballchain.Game.Tests.Shop;
 
@@ -23,8 +24,9 @@ internal sealed class SkinShopWorld : IDisposable
         MainLoop.ResetStatics();
         PlayerDataManager.ResetForNewProcess();
         LocalizedText.ResetStatics();
-        Log = new MemoryLogSink();
-        Engine = new GameEngine(new EngineOptions { DataDirectory = Directory, ThrowOnCallbackErrors = true, LogSinks = [Log], ScreenWidth = 1080, ScreenHeight = 1920 });
+        var host = new HeadlessHost(new HeadlessHostOptions { DataDirectory = Directory, FrameSeconds = Step });
+        Log = host.Log;
+        Engine = host.Engine;
         Engine.MakeCurrent();
         PlayerDataManager.LoadPlayerData();
         if (record is not null)

@@ -12,6 +12,7 @@ using Ballchain.Game.Level.Pool;
 using Ballchain.Game.Persistence;
 using Ballchain.Game.Platform;
 using Ballchain.Game.Snake;
+using Ballchain.Testing;
 
 namespace Ballchain.Game.Tests.Snake;
 
@@ -31,15 +32,9 @@ internal sealed class SnakeWorld
     {
         ResetStatics();
         MainLoop.currentSkin = skin;
-        Log = new MemoryLogSink();
-        Engine = new GameEngine(new EngineOptions
-        {
-            InMemoryStore = true,
-            ThrowOnCallbackErrors = true,
-            LogSinks = [Log],
-            ScreenWidth = 1080,
-            ScreenHeight = 1920,
-        });
+        Host = new HeadlessHost(new HeadlessHostOptions { FrameSeconds = Frame });
+        Log = Host.Log;
+        Engine = Host.Engine;
         PlayerDataManager.playerData = new TallowfenPlayerData();
         // Unlocked as the item shop records it: a video item with no video left, any other item marked 1.
         foreach (int item in unlockedItems)
@@ -55,6 +50,9 @@ internal sealed class SnakeWorld
             Loop.StartGame();
         }
     }
+
+    /// <summary>The headless host the world runs in, with the draw lists a window would draw.</summary>
+    public HeadlessHost Host { get; }
 
     public GameEngine Engine { get; }
     public MemoryLogSink Log { get; }

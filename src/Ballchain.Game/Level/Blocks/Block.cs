@@ -85,6 +85,7 @@ public class Block : SpawnItem
         if (valueTextComponent is not null) valueTextComponent.Value = NumberText.Of(value);
         blockColor = BlockColorManager.Instance?.GetBlockColor(value) ?? Color.White;
         if (colorImage is not null) colorImage.Color = blockColor;
+        if (valueTextComponent is not null) valueTextComponent.Color = BlockNumberColor.On(blockColor);
         if (value > 0 && originalValue < 0) originalValue = value;
     }
 
@@ -183,6 +184,10 @@ public class Block : SpawnItem
     {
         var color = (BallManager.Instance?.highlightColor ?? Color.White).WithAlpha(1f);
         if (colorImage is not null) colorImage.Color = color;
-        if (valueTextComponent is not null) valueTextComponent.Value = "?";
+        if (valueTextComponent is not null)
+        {
+            valueTextComponent.Value = "?";
+            valueTextComponent.Color = BlockNumberColor.On(color);
+        }
     }
 }

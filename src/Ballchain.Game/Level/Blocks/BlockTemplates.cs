@@ -35,7 +35,7 @@ public static class BlockTemplates
         face.SortingOrder = BlockOrder;
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(size, size, 1f);
-        var label = WorldLabel.Create(scenes, root.Transform, new Vector2(size, size), (int)(size * 38f), new Color(0.1f, 0.06f, 0.19f, 1f), "Number");
+        var label = WorldLabel.Create(scenes, root.Transform, new Vector2(size, size), (int)(size * 38f), BlockNumberColor.Dark, "Number");
         var block = root.AddComponent<Block>();
         block.boxCollider = box;
         block.colorImage = face;
