@@ -58,6 +58,9 @@ public partial class Paddle : Component
     /// <summary>The items that add starting balls, and how many each adds.</summary>
     public static readonly (int Item, int Balls)[] StartBallItems = [(7, 10), (8, 10), (9, 10), (10, 50)];
 
+    /// <summary>The log line that opens the end of a run; the score follows it.</summary>
+    public const string RunOverLog = "The run is over with a score of ";
+
     public static Paddle? Instance => StrictSingleton.Get(instance);
 
     public Ball? MainBall => mainBall;
@@ -278,6 +281,8 @@ public partial class Paddle : Component
     {
         _ = block;
         if (ball is not null && !CanHit(ball)) return false;
+        // An empty snake has nothing left to lose: its run has ended already.
+        if (balls.Count == 0) return false;
         pauseAutoFire = 15;
         UpdateSnake();
 
@@ -292,6 +297,9 @@ public partial class Paddle : Component
 
         if (balls.Count == 0)
         {
+            // The lost ball is no longer the head: other contacts it made in the same step, or the ball itself back
+            // from the pool as a fire ball, must not end the run again.
+            mainBall = null;
             EndRun();
             return true;
         }
@@ -332,6 +340,7 @@ public partial class Paddle : Component
         int best = store.GetInt(PrefsKeys.BestScore, 0);
         if (score > best) store.SetInt(PrefsKeys.BestScore, score);
         PlayerManager.updateMoney(score);
+        Engine.Log.Info(RunOverLog + score.ToString(System.Globalization.CultureInfo.InvariantCulture));
         lastPositionForRevive = Transform.Position;
         loop?.StartGameOverScreen();
     }
