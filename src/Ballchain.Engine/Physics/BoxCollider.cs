@@ -45,12 +45,11 @@ public sealed class BoxCollider : Collider
     /// <summary>Squared distance from a world point to the box, 0 inside.</summary>
     private float DistanceSquaredTo(Vector2 point)
     {
-        var c = WorldCenter;
-        float a = -AngleZ(Transform.Rotation);
+        GetPose(out var c, out float cos, out float sin, out var scale);
         float dx = point.X - c.X, dy = point.Y - c.Y;
-        float cos = MathF.Cos(a), sin = MathF.Sin(a);
-        float lx = cos * dx - sin * dy, ly = sin * dx + cos * dy;
-        var half = WorldHalfSize;
+        // Into the box's frame: turned back by its angle.
+        float lx = cos * dx + sin * dy, ly = -sin * dx + cos * dy;
+        var half = new Vector2(MathF.Max(MathF.Abs(_size.X) * scale.X, 0.002f) * 0.5f, MathF.Max(MathF.Abs(_size.Y) * scale.Y, 0.002f) * 0.5f);
         float ox = MathF.Max(MathF.Abs(lx) - half.X, 0f), oy = MathF.Max(MathF.Abs(ly) - half.Y, 0f);
         return ox * ox + oy * oy;
     }

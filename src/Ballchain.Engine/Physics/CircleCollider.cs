@@ -36,16 +36,16 @@ public class CircleCollider : Collider
 
     public override bool OverlapPoint(Vector2 point)
     {
-        var c = WorldCenter;
-        float r = WorldRadius;
-        return Vector2.DistanceSquared(point, new Vector2(c.X, c.Y)) <= r * r;
+        GetPose(out var c, out _, out _, out var scale);
+        float r = MathF.Max(_radius * MathF.Max(scale.X, scale.Y), 1e-4f);
+        return Vector2.DistanceSquared(point, c) <= r * r;
     }
 
     public override bool OverlapCircle(Vector2 center, float radius)
     {
-        var c = WorldCenter;
-        float r = WorldRadius + radius;
-        return Vector2.DistanceSquared(center, new Vector2(c.X, c.Y)) <= r * r;
+        GetPose(out var c, out _, out _, out var scale);
+        float r = MathF.Max(_radius * MathF.Max(scale.X, scale.Y), 1e-4f) + radius;
+        return Vector2.DistanceSquared(center, c) <= r * r;
     }
 
     internal override float PhysicsArea

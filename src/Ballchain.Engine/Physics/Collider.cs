@@ -81,6 +81,7 @@ public abstract class Collider : Component
 
     protected void MarkShapeChanged()
     {
+        _poseVersion = int.MinValue;
         NeedsRebuild = true;
         World?.MarkDirty(this);
     }
@@ -105,6 +106,36 @@ public abstract class Collider : Component
     }
 
     internal Vector3 WorldCenter => Transform.TransformPoint(_center);
+
+    // The shape's place in the world as the overlap tests need it, kept while the transform's version (which also
+    // changes when a parent moves) stays the same: queries test the same few shapes many times a step.
+    private int _poseVersion = int.MinValue;
+    private Vector2 _poseCenter;
+    private Vector2 _poseScale;
+    private float _poseCos = 1f;
+    private float _poseSin;
+
+    /// <summary>The shape's world centre (x, y), the cosine and sine of its angle about z, and its flat world scale.</summary>
+    private protected void GetPose(out Vector2 center, out float cos, out float sin, out Vector2 scale)
+    {
+        var t = Transform;
+        int version = t.Version;
+        if (version != _poseVersion)
+        {
+            var c = WorldCenter;
+            _poseCenter = new Vector2(c.X, c.Y);
+            float angle = AngleZ(t.Rotation);
+            _poseCos = MathF.Cos(angle);
+            _poseSin = MathF.Sin(angle);
+            var s = FlatScale(t);
+            _poseScale = new Vector2(s.X, s.Y);
+            _poseVersion = version;
+        }
+        center = _poseCenter;
+        cos = _poseCos;
+        sin = _poseSin;
+        scale = _poseScale;
+    }
 
     internal static float AngleZ(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W);
 }

@@ -19,16 +19,28 @@ public sealed class PhysicsMaterial
     public float Bounciness
     {
         get => _bounciness;
-        set { _bounciness = Math.Clamp(value, 0f, 1f); Version++; }
+        set { _bounciness = Math.Clamp(value, 0f, 1f); Edited(); }
     }
 
     /// <summary>Coulomb friction coefficient, 0 or more.</summary>
     public float Friction
     {
         get => _friction;
-        set { _friction = MathF.Max(0f, value); Version++; }
+        set { _friction = MathF.Max(0f, value); Edited(); }
     }
 
     /// <summary>Changes on every edit, so colliders can tell they must re-read the values.</summary>
     internal int Version { get; private set; }
+
+    /// <summary>Edits of any material so far: a physics step looks for colliders to update only when it changed.</summary>
+    /// <remarks>Shared by every engine in the process (materials belong to none), so it counts atomically.</remarks>
+    internal static int EditCount => Volatile.Read(ref s_editCount);
+
+    private static int s_editCount;
+
+    private void Edited()
+    {
+        Version++;
+        Interlocked.Increment(ref s_editCount);
+    }
 }

@@ -35,6 +35,9 @@ public sealed class PhysicsWorld
     private readonly World _world;
     private readonly uint[] _layerMasks = new uint[LayerTable.Count];
     private readonly List<Rigidbody> _bodies = new(256);
+    private readonly List<Rigidbody> _activeBodies = new(256);
+    private readonly List<Transform> _moved = new(256);
+    private int _seenMaterialEdits = -1;
     private readonly List<Collider> _colliders = new(256);
     private readonly List<Collider> _dirty = new(64);
     private readonly List<Collider> _scratchColliders = new(8);
@@ -164,7 +167,7 @@ public sealed class PhysicsWorld
         if (!_contacts.IsDispatching)
         {
             SyncColliders();
-            SyncColliderTransforms();
+            SyncMovedTransforms();
         }
     }
 
@@ -198,6 +201,7 @@ public sealed class PhysicsWorld
         if (c.RegistryIndex >= 0) return;
         c.RegistryIndex = _colliders.Count;
         _colliders.Add(c);
+        c.Transform.PhysicsUsers++;
         MarkDirty(c);
     }
 
@@ -209,6 +213,18 @@ public sealed class PhysicsWorld
     }
 
     internal void MarkDestroyed(Collider c) => MarkDirty(c);
+
+    /// <summary>Called by a transform with colliders or a body on its object, the first time it changes after a sync.</summary>
+    internal void QueueMoved(Transform t)
+    {
+        t.PhysicsQueued = true;
+        _moved.Add(t);
+    }
+
+    private void QueueIfMoved(Transform t, int syncedVersion)
+    {
+        if (t.Version != syncedVersion && !t.PhysicsQueued) QueueMoved(t);
+    }
 
     internal void Register(Rigidbody rb)
     {
@@ -231,6 +247,7 @@ public sealed class PhysicsWorld
         rb.SyncedVersion = t.Version;
         rb.RegistryIndex = _bodies.Count;
         _bodies.Add(rb);
+        t.PhysicsUsers++;
 
         // Colliders already on this object or below it now belong to the body.
         _scratchColliders.Clear();
@@ -257,8 +274,10 @@ public sealed class PhysicsWorld
             MarkDirty(c);
         }
         attached.Clear();
+        RemoveActive(rb);
         _world.Remove(rb.Body);
         rb.Body = null;
+        rb.Transform.PhysicsUsers--;
         int index = rb.RegistryIndex;
         int last = _bodies.Count - 1;
         _bodies[index] = _bodies[last];
@@ -275,8 +294,26 @@ public sealed class PhysicsWorld
         if (enabled)
         {
             rb.SyncedVersion = int.MinValue; // take the transform's pose at the next step
+            if (!rb.Transform.PhysicsQueued) QueueMoved(rb.Transform);
             body.Awake = true;
+            rb.ActiveIndex = _activeBodies.Count;
+            _activeBodies.Add(rb);
         }
+        else
+        {
+            RemoveActive(rb);
+        }
+    }
+
+    private void RemoveActive(Rigidbody rb)
+    {
+        int index = rb.ActiveIndex;
+        if (index < 0) return;
+        int last = _activeBodies.Count - 1;
+        _activeBodies[index] = _activeBodies[last];
+        _activeBodies[index].ActiveIndex = index;
+        _activeBodies.RemoveAt(last);
+        rb.ActiveIndex = -1;
     }
 
     internal void ApplyBodyType(Rigidbody rb)
@@ -321,7 +358,7 @@ public sealed class PhysicsWorld
     {
         if (dt <= 0f) return;
         SyncColliders();
-        SyncColliderTransforms();
+        SyncMovedTransforms();
         PrepareBodies(dt);
         _world.Step(dt);
         SweepFastCircles();
@@ -374,6 +411,7 @@ public sealed class PhysicsWorld
         }
         if (c.OwnBody is { Enabled: false } own) own.Enabled = true;
         ApplyFilter(c);
+        QueueIfMoved(c.Transform, c.SyncedVersion); // it may have moved while it was off
     }
 
     private void UnregisterCollider(Collider c)
@@ -385,6 +423,7 @@ public sealed class PhysicsWorld
         _colliders[index].RegistryIndex = index;
         _colliders.RemoveAt(last);
         c.RegistryIndex = -1;
+        c.Transform.PhysicsUsers--;
     }
 
     private static Rigidbody? FindBody(Collider c)
@@ -517,55 +556,89 @@ public sealed class PhysicsWorld
         c.FilterOff = false;
     }
 
-    /// <summary>Static colliders follow their transforms; layer, material and scale changes are picked up.</summary>
-    private void SyncColliderTransforms()
+    /// <summary>
+    /// Static colliders and bodies follow the transforms that moved since the last sync; scale changes rebuild
+    /// shapes, material edits are picked up.
+    /// </summary>
+    /// <remarks>
+    /// Only transforms that told the world they changed are looked at (see <see cref="QueueMoved"/>), so a still field
+    /// costs nothing however many colliders it holds. A collider that is off keeps its old pose until it is switched
+    /// on again, when it queues its transform itself. Queries call this too, so they see the scene as it is now.
+    /// </remarks>
+    private void SyncMovedTransforms()
     {
+        if (PhysicsMaterial.EditCount != _seenMaterialEdits) ApplyMaterialEdits();
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var t = _moved[i];
+            t.PhysicsQueued = false;
+            if (t.PhysicsUsers == 0) continue;
+            var components = t.GameObject.Components;
+            for (int k = 0; k < components.Count; k++)
+            {
+                if (components[k] is Collider c) SyncColliderTransform(c);
+                else if (components[k] is Rigidbody rb) SyncBodyTransform(rb);
+            }
+        }
+        _moved.Clear();
+    }
+
+    private void ApplyMaterialEdits()
+    {
+        _seenMaterialEdits = PhysicsMaterial.EditCount;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.Fixture is null || c.FilterOff) continue;
-            if (c.GameObject.Layer != c.AppliedLayer) ApplyFilter(c);
-            if (c.Material is { } m && m.Version != c.AppliedMaterialVersion) ApplyMaterial(c, c.Fixture);
-            var t = c.Transform;
-            if (t.Version == c.SyncedVersion) continue;
-            c.SyncedVersion = t.Version;
-            var scale = Collider.FlatScale(t);
-            if (scale != c.BuiltScale) { Build(c, c.Attached); continue; }
-            if (c.OwnBody is { } own)
-            {
-                var p = t.Position;
-                var pos = new AVector2(p.X * Scale, p.Y * Scale);
-                own.SetTransform(ref pos, Collider.AngleZ(t.Rotation));
-            }
-            else if (c.Attached is { } rb && rb.GameObject != c.GameObject)
-            {
-                ChildPlacement(c, rb, out var offset, out float angle);
-                if ((offset - c.BuiltOffset).LengthSquared() > 1e-8f || MathF.Abs(angle - c.BuiltAngle) > 1e-4f)
-                    Build(c, rb);
-            }
+            if (c.Fixture is { } fixture && c.Material is { } m && m.Version != c.AppliedMaterialVersion) ApplyMaterial(c, fixture);
         }
+    }
+
+    private void SyncColliderTransform(Collider c)
+    {
+        if (c.Fixture is null || c.FilterOff || c.RegistryIndex < 0) return;
+        var t = c.Transform;
+        if (t.Version == c.SyncedVersion) return;
+        c.SyncedVersion = t.Version;
+        var scale = Collider.FlatScale(t);
+        if (scale != c.BuiltScale) { Build(c, c.Attached); return; }
+        if (c.OwnBody is { } own)
+        {
+            var p = t.Position;
+            var pos = new AVector2(p.X * Scale, p.Y * Scale);
+            own.SetTransform(ref pos, Collider.AngleZ(t.Rotation));
+        }
+        else if (c.Attached is { } rb && rb.GameObject != c.GameObject)
+        {
+            ChildPlacement(c, rb, out var offset, out float angle);
+            if ((offset - c.BuiltOffset).LengthSquared() > 1e-8f || MathF.Abs(angle - c.BuiltAngle) > 1e-4f)
+                Build(c, rb);
+        }
+    }
+
+    /// <summary>A body whose transform was moved by game code is put where the transform says.</summary>
+    private static void SyncBodyTransform(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null || !body.Enabled) return;
+        var t = rb.Transform;
+        if (t.Version == rb.SyncedVersion) return;
+        var p = t.Position;
+        var pos = new AVector2(p.X * Scale, p.Y * Scale);
+        float angle = Collider.AngleZ(t.Rotation);
+        if (pos != body.Position || (!rb.FreezeRotation && angle != body.Rotation))
+        {
+            body.SetTransform(ref pos, rb.FreezeRotation ? body.Rotation : angle);
+            body.Awake = true;
+        }
+        rb.SyncedVersion = t.Version;
     }
 
     private void PrepareBodies(float dt)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _activeBodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _activeBodies[i];
             var body = rb.Body!;
-            if (!body.Enabled) continue;
-            var t = rb.Transform;
-            if (t.Version != rb.SyncedVersion)
-            {
-                var p = t.Position;
-                var pos = new AVector2(p.X * Scale, p.Y * Scale);
-                float angle = Collider.AngleZ(t.Rotation);
-                if (pos != body.Position || (!rb.FreezeRotation && angle != body.Rotation))
-                {
-                    body.SetTransform(ref pos, rb.FreezeRotation ? body.Rotation : angle);
-                    body.Awake = true;
-                }
-                rb.SyncedVersion = t.Version;
-            }
             if (rb.HasMoveTarget)
             {
                 rb.HasMoveTarget = false;
@@ -598,9 +671,9 @@ public sealed class PhysicsWorld
     private void SweepFastCircles()
     {
         bool gathered = false;
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _activeBodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _activeBodies[i];
             if (rb.CollisionDetectionMode != CollisionDetectionMode.ContinuousStatic || rb.IsKinematic) continue;
             if (!gathered) { GatherStatics(); gathered = true; }
             var body = rb.Body!;
@@ -661,11 +734,10 @@ public sealed class PhysicsWorld
 
     private void WriteBackBodies()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _activeBodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _activeBodies[i];
             var body = rb.Body!;
-            if (!body.Enabled) continue;
             if (rb.RestoreVelocityAfterStep)
             {
                 rb.RestoreVelocityAfterStep = false;
@@ -677,13 +749,22 @@ public sealed class PhysicsWorld
             bool turned = !rb.FreezeRotation && angle != rb.PreviousAngle;
             if (!moved && !turned) continue;
             var t = rb.Transform;
+            // The body is where its transform now says: nothing to push back at the next sync. (Children still
+            // queue themselves; their colliders move with the body and find nothing to rebuild.)
+            int versionBefore = t.Version;
+            bool queued = t.PhysicsQueued;
+            t.PhysicsQueued = true;
             if (moved)
             {
                 float z = t.Position.Z;
                 t.Position = new Vector3(pos.X * InverseScale, pos.Y * InverseScale, z);
             }
             if (turned) t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+            t.PhysicsQueued = queued;
             rb.SyncedVersion = t.Version;
+            var attached = rb.AttachedColliders;
+            for (int k = 0; k < attached.Count; k++)
+                if (attached[k].GameObject == rb.GameObject && attached[k].SyncedVersion == versionBefore) attached[k].SyncedVersion = t.Version;
         }
     }
 }

@@ -78,6 +78,7 @@ public sealed class Rigidbody : Component
     internal Body? Body;
     internal PhysicsWorld? World;
     internal int RegistryIndex = -1;
+    internal int ActiveIndex = -1;
     internal int SyncedVersion = int.MinValue;
     internal readonly List<Collider> AttachedColliders = new(2);
     internal Vector3 VelocityBeforeStep;

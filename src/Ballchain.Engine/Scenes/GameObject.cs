@@ -16,6 +16,7 @@ public sealed class GameObject
     private readonly List<Component> _components = new(4);
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
+    private int _layer;
 
     internal bool DestroyRequested;
     internal bool Destroyed;
@@ -43,7 +44,19 @@ public sealed class GameObject
     public string Tag { get; set; } = Untagged;
 
     /// <summary>Layer index (see <see cref="LayerTable"/>); physics collides layers by its matrix.</summary>
-    public int Layer { get; set; }
+    /// <remarks>A change reaches the object's colliders at the next physics step or query.</remarks>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            if (Transform.PhysicsUsers == 0) return;
+            for (int i = 0; i < _components.Count; i++)
+                if (_components[i] is Physics.Collider c) c.World?.MarkDirty(c);
+        }
+    }
 
     /// <summary>Unique over the process; per-object tween tags append it in decimal.</summary>
     public int InstanceId { get; }

@@ -22,6 +22,11 @@ public class Transform : Component
     /// <summary>Increases whenever this transform or one of its parents changes.</summary>
     public int Version { get; private set; }
 
+    // Colliders and bodies on this object. While there are any, the first change after a physics sync hands the
+    // transform to the physics, so a step looks at the transforms that moved rather than at every collider.
+    internal int PhysicsUsers;
+    internal bool PhysicsQueued;
+
     public Transform? Parent => _parent;
 
     public int ChildCount => _children.Count;
@@ -213,6 +218,7 @@ public class Transform : Component
     protected void MarkDirty()
     {
         Version++;
+        if (PhysicsUsers != 0 && !PhysicsQueued) GameObject.Engine.Physics.QueueMoved(this);
         if (_worldDirty && _children.Count == 0) return;
         _worldDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
