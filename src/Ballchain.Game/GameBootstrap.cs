@@ -32,6 +32,9 @@ public static class GameBootstrap
         RegisterScenes(engine);
         engine.MakeCurrent();
         CollisionLayers.Apply(engine);
+        // The busiest moment of a run is a star with a long snake: every ball of a dozen volleys of 25 cycles its
+        // colours with a sequence of fourteen steps. Its tweens are made now, not in the middle of the star.
+        engine.Tweens.Prewarm(tweens: 4096, sequences: 768);
         PersistentServices.Start(engine);
         var scene = sceneName ?? DefaultScene(engine);
         if (!engine.Scenes.IsRegistered(scene))

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Ballchain.Engine.Mathematics;
 
@@ -20,14 +21,19 @@ namespace Ballchain.Engine.Rendering;
 /// </remarks>
 public sealed class SpriteAtlas
 {
-    /// <summary>The atlas that the game's generated art goes into.</summary>
-    public static SpriteAtlas Shared { get; } = new("sprites", 1024, 512);
+    /// <summary>
+    /// The atlas that the game's generated art goes into. Every sprite the game makes (its balls, blocks, all the
+    /// skins' shapes, the screens' cards and pills) takes about 420 000 of its pixels; shelves waste some of the rest,
+    /// and a page of 1024 × 512 could fill up with them depending on which screen was opened first.
+    /// </summary>
+    public static SpriteAtlas Shared { get; } = new("sprites", 1024, 1024);
 
     private const int WhiteSize = 4;
 
     private readonly Lock _gate = new();
     private readonly Dictionary<Texture, Rect> _regions = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(Texture, float, Vector4), Sprite> _sprites = new();
+    private readonly List<string> _overflowed = [];
     private int _shelfTop;    // rows from the top to where the open shelf starts
     private int _shelfHeight; // height of the open shelf, padding included
     private int _shelfX;      // columns used on the open shelf
@@ -72,6 +78,15 @@ public sealed class SpriteAtlas
     }
 
     /// <summary>
+    /// Names of the textures with pixels of their own that did not fit on the page: each of them costs a draw call
+    /// of its own wherever it is drawn. The first one is also told in the current engine's log.
+    /// </summary>
+    public IReadOnlyList<string> Overflowed
+    {
+        get { lock (_gate) return _overflowed.ToArray(); }
+    }
+
+    /// <summary>
     /// Copies <paramref name="texture"/> onto the page (once) and gives where it lies, in pixels from the page's
     /// bottom-left. False when it has no pixels of its own (a file the host loads) or does not fit.
     /// </summary>
@@ -87,6 +102,7 @@ public sealed class SpriteAtlas
                 return false;
             }
             region = Pack(texture, out bool packed);
+            if (!packed) NoteOverflow(texture);
             return packed;
         }
     }
@@ -114,6 +130,14 @@ public sealed class SpriteAtlas
             _sprites.Add(key, sprite);
             return sprite;
         }
+    }
+
+    private void NoteOverflow(Texture texture)
+    {
+        if (_overflowed.Count == 0)
+            GameEngine.Current?.Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"The sprite page '{Page.Name}' ({Page.Width}x{Page.Height}) has no room for '{texture.Name}' ({texture.Width}x{texture.Height}); it draws from its own texture, with draw calls of its own"));
+        if (!_overflowed.Contains(texture.Name)) _overflowed.Add(texture.Name);
     }
 
     private Rect Pack(Texture texture, out bool packed)

@@ -18,8 +18,10 @@ public sealed class SceneManager
     private readonly UpdateList _updates = new(UpdateKind.Update);
     private readonly UpdateList _fixedUpdates = new(UpdateKind.FixedUpdate);
     private readonly UpdateList _lateUpdates = new(UpdateKind.LateUpdate);
-    private readonly List<Component> _pendingStarts = new(64);
-    private readonly List<GameObject> _pendingObjectDestroys = new(32);
+    // Room for a busy field (a volley of pooled balls whose components start on their first turn, a field's worth of
+    // pooled objects put away at once), so these lists do not grow in the middle of play.
+    private readonly List<Component> _pendingStarts = new(1024);
+    private readonly List<GameObject> _pendingObjectDestroys = new(256);
     private readonly List<Component> _pendingComponentDestroys = new(8);
     private readonly Stack<List<Component>> _buildListPool = new();
     private List<Component>? _currentBuild;

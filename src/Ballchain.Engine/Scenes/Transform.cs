@@ -31,6 +31,15 @@ public class Transform : Component
 
     public int ChildCount => _children.Count;
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children, so an object that pooled objects are moved under during play
+    /// (the balls' root takes every ball fired) does not grow its list, and make garbage, as they come.
+    /// </summary>
+    public void EnsureChildCapacity(int count)
+    {
+        if (_children.Capacity < count) _children.Capacity = count;
+    }
+
     internal List<Transform> ChildList => _children;
 
     public Transform GetChild(int index) => _children[index];

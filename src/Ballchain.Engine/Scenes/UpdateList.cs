@@ -6,7 +6,8 @@ namespace Ballchain.Engine.Scenes;
 /// </summary>
 internal sealed class UpdateList
 {
-    private readonly List<Component?> _items = new(256);
+    // Room for every ball of a long snake and a dozen volleys at once, so the list does not grow during a run.
+    private readonly List<Component?> _items = new(2048);
     private readonly UpdateKind _kind;
     private int _holes;
 

@@ -67,6 +67,25 @@ public sealed class TweenManager
     /// <summary>Tween and sequence objects waiting in the pools.</summary>
     public int PooledCount => _valuePool.Count + _sequencePool.Count;
 
+    /// <summary>
+    /// Fills the pools up to <paramref name="tweens"/> tween and <paramref name="sequences"/> sequence objects (each
+    /// sequence with room for <paramref name="sequenceItems"/> steps), and makes room for as many running at once, so
+    /// the busiest moment a game has (every ball of several volleys cycling its colours) takes them from the pools
+    /// instead of making them in the middle of play.
+    /// </summary>
+    public void Prewarm(int tweens, int sequences, int sequenceItems = 16)
+    {
+        while (_valuePool.Count < tweens) _valuePool.Push(new ValueTweenNode(this));
+        while (_sequencePool.Count < sequences)
+        {
+            var node = new SequenceNode(this);
+            node.Items.Capacity = Math.Max(node.Items.Capacity, sequenceItems);
+            _sequencePool.Push(node);
+        }
+        foreach (var node in _sequencePool) node.Items.Capacity = Math.Max(node.Items.Capacity, sequenceItems);
+        _roots.Capacity = Math.Max(_roots.Capacity, tweens + sequences);
+    }
+
     // ---- Making tweens ----
 
     /// <summary>Tweens a float of <paramref name="target"/> read and written by two (preferably static) delegates.</summary>

@@ -41,9 +41,14 @@ public class ReviveButton : Component
     /// <summary>The watch button's time bar.</summary>
     public GameObject? progressBar;
 
-    /// <summary>How long the watch offer stands, in seconds.</summary>
-    /// <remarks>Eight rather than five: the game-over interstitial covers the screen for its first three.</remarks>
-    public float watchOfferSeconds = 8f;
+    /// <summary>How long the watch offer stands, in seconds, counted from the moment the player can see it.</summary>
+    public float watchOfferSeconds = 5f;
+
+    /// <summary>
+    /// The offer came up under the game-over interstitial: the button stays hidden, its opening and the watch offer's
+    /// time held back, until the card has closed (<see cref="ReviveOffer"/> opens it then).
+    /// </summary>
+    public bool waitingForCard;
 
     private Tween? _scaleTween;
 
@@ -54,7 +59,6 @@ public class ReviveButton : Component
         img = GetComponent<Image>();
         finalSizeDelta = GameObject.RectTransform?.SizeDelta ?? Vector2.Zero;
         if (counter is not null && type == ReviveType.Buy) updateBuyCounterText();
-        else if (type == ReviveType.Watch) updateWatchText();
         if (!WithAds && img is not null) img.Color = Color.White;
         if (subText is not null)
         {
@@ -62,6 +66,27 @@ public class ReviveButton : Component
             if (length > 5) subText.FontSize -= 5;
             if (length > 9) subText.FontSize -= 5;
         }
+        if (QuorSDK.InterstitialShowing)
+        {
+            waitingForCard = true;
+            GameObject.SetActive(false);
+            return;
+        }
+        OpenOffer();
+    }
+
+    /// <summary>Opens a button that waited for the interstitial to close.</summary>
+    public void OpenIfWaiting()
+    {
+        if (!waitingForCard || !IsAlive) return;
+        GameObject.SetActive(true);
+        OpenOffer();
+    }
+
+    private void OpenOffer()
+    {
+        waitingForCard = false;
+        if (type == ReviveType.Watch) updateWatchText();
         playOpenAnim();
     }
 

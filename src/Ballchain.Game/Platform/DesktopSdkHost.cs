@@ -28,6 +28,9 @@ public sealed class DesktopSdkHost : IAndroidObject
     /// <summary>Seconds a rewarded video plays before it counts as watched.</summary>
     public float VideoSeconds { get; set; } = 5f;
 
+    /// <summary>The interstitial card is on screen (asking makes no cards).</summary>
+    public bool InterstitialShown => _cards is { IsAlive: true } cards && cards.InterstitialShown;
+
     /// <summary>The cards drawn over the game (made the first time one is shown).</summary>
     public SdkCards Cards => _cards is { IsAlive: true } cards ? cards : _cards = SdkCards.Create(_engine, this);
 

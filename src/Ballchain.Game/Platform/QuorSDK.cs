@@ -78,6 +78,12 @@ public class QuorSDK : Component
     /// <summary>The interstitial of the game-over screen.</summary>
     public void PlaySquare() => activity?.CallStatic("PlaySquare");
 
+    /// <summary>
+    /// An interstitial covers the game now. Only the desktop's own cards can tell; a phone's ad is an activity of its
+    /// own that pauses the whole game while it shows, so there nothing needs to wait for it.
+    /// </summary>
+    public static bool InterstitialShowing => activity is DesktopSdkHost host && host.InterstitialShown;
+
     /// <summary>Plays rewarded video <paramref name="videoID"/>; <paramref name="onFinish"/> runs when the SDK reports it finished.</summary>
     public void PlayVideo(int videoID, Action<string> onFinish)
     {

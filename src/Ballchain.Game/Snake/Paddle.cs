@@ -58,6 +58,9 @@ public partial class Paddle : Component
     /// <summary>The items that add starting balls, and how many each adds.</summary>
     public static readonly (int Item, int Balls)[] StartBallItems = [(7, 10), (8, 10), (9, 10), (10, 50)];
 
+    /// <summary>The log line that opens the end of a run; the score follows it.</summary>
+    public const string RunOverLog = "The run is over with a score of ";
+
     public static Paddle? Instance => StrictSingleton.Get(instance);
 
     public Ball? MainBall => mainBall;
@@ -189,8 +192,11 @@ public partial class Paddle : Component
     /// <summary>Width of the count label's box, in world units.</summary>
     public const float CountLabelWidth = 1.6f;
 
-    /// <summary>How far the centre of the count label's box stands beside the head: its text starts just past the ball.</summary>
-    public const float CountLabelOffset = 0.42f + CountLabelWidth * 0.5f;
+    /// <summary>Room between the head's edge and the count's text, in world units.</summary>
+    public const float CountLabelGap = 0.12f;
+
+    /// <summary>How far the centre of the count label's box stands beside a head of the usual size: its text starts just past the ball.</summary>
+    public const float CountLabelOffset = BallPhysics.Radius + CountLabelGap + CountLabelWidth * 0.5f;
 
     /// <summary>Beyond this distance from the field's middle the count moves to the inner side of the head.</summary>
     public const float CountLabelSwitchX = 2.5f;
@@ -209,7 +215,9 @@ public partial class Paddle : Component
         var alignment = onLeft ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
         if (label.Alignment != alignment) label.Alignment = alignment;
         var p = box.LocalPosition;
-        float wanted = onLeft ? -CountLabelOffset : CountLabelOffset;
+        // A skin's larger head pushes the count out with its edge.
+        float offset = BallPhysics.Radius * (mainBall?.relativeSizeFactor ?? 1f) + CountLabelGap + CountLabelWidth * 0.5f;
+        float wanted = onLeft ? -offset : offset;
         if (p.X != wanted) box.LocalPosition = new Vector3(wanted, p.Y, p.Z);
     }
 
@@ -273,6 +281,8 @@ public partial class Paddle : Component
     {
         _ = block;
         if (ball is not null && !CanHit(ball)) return false;
+        // An empty snake has nothing left to lose: its run has ended already.
+        if (balls.Count == 0) return false;
         pauseAutoFire = 15;
         UpdateSnake();
 
@@ -287,6 +297,9 @@ public partial class Paddle : Component
 
         if (balls.Count == 0)
         {
+            // The lost ball is no longer the head: other contacts it made in the same step, or the ball itself back
+            // from the pool as a fire ball, must not end the run again.
+            mainBall = null;
             EndRun();
             return true;
         }
@@ -327,6 +340,7 @@ public partial class Paddle : Component
         int best = store.GetInt(PrefsKeys.BestScore, 0);
         if (score > best) store.SetInt(PrefsKeys.BestScore, score);
         PlayerManager.updateMoney(score);
+        Engine.Log.Info(RunOverLog + score.ToString(System.Globalization.CultureInfo.InvariantCulture));
         lastPositionForRevive = Transform.Position;
         loop?.StartGameOverScreen();
     }

@@ -19,7 +19,7 @@ public static class SnakeTemplates
     /// <summary>Balls made when the pool starts: a snake of 125 and the 13 volleys of 25 that can be in the air at once.</summary>
     public const int DefaultBallPoolSize = 400;
 
-    public const int DefaultBurstPoolSize = 24;
+    public const int DefaultBurstPoolSize = 64;
 
     private static readonly PhysicsMaterial SharedBouncyBall = BallPhysics.CreateBouncyMaterial();
 

@@ -28,7 +28,7 @@ public enum EFIGSLanguage
 /// ignored, lines with one field and empty lines are skipped, and there is no header row. A comma inside double
 /// quotes stays in its field. Every leading and trailing double quote of the two fields is removed and every
 /// backslash deleted; nothing else is trimmed.</para>
-/// <para>The table is chosen at the first lookup and kept for the process. A table that cannot be used leaves every
+/// <para>The table is chosen at the first lookup and kept while the language stays the same. A table that cannot be used leaves every
 /// text as authored and says why in the log once: missing (no table for the language), refused by
 /// <see cref="Resources"/> (too large, not UTF-8), or holding a key twice, which fails the whole load; a failed load
 /// is tried again at the next lookup.</para>
@@ -52,6 +52,7 @@ public class LocalizedText : Component
 
     private static readonly Regex LineSplit = new(LINE_SPLIT_RE, RegexOptions.CultureInvariant);
     private static Dictionary<string, string>? _data;
+    private static string? _dataLanguage;
     private static readonly HashSet<string> s_reported = new(StringComparer.Ordinal);
 
     private Text? _text;
@@ -59,15 +60,21 @@ public class LocalizedText : Component
     /// <summary>The label on the same object, looked up once.</summary>
     public Text? TextComponent => _text is { IsAlive: true } ? _text : _text = GetComponent<Text>();
 
-    /// <summary>The table for the device language, loaded at the first access and kept.</summary>
+    /// <summary>
+    /// The table for the device language (or the forced one), loaded at the first access and kept for as long as that
+    /// language stays the one asked for: an engine of another language (a second game in the same process) or a
+    /// newly forced language gets its own table rather than the first one's.
+    /// </summary>
     public static Dictionary<string, string> Data
     {
         get
         {
-            if (_data is not null) return _data;
-            var table = GetLocalizedData(DeviceLanguageName());
+            string language = Language != EFIGSLanguage.None ? Language.ToString() : DeviceLanguageName();
+            if (_data is not null && _dataLanguage == language) return _data;
+            var table = GetLocalizedData(language);
             // A failed load is not kept, so the next lookup tries again.
-            if (table is not null) _data = table;
+            _data = table;
+            _dataLanguage = table is null ? null : language;
             return table ?? Empty;
         }
     }
@@ -227,6 +234,7 @@ public class LocalizedText : Component
     internal static void ResetStatics()
     {
         _data = null;
+        _dataLanguage = null;
         s_reported.Clear();
         Language = EFIGSLanguage.None;
     }

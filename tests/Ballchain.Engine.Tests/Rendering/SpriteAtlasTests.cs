@@ -99,6 +99,8 @@ public class SpriteAtlasTests
         Assert.False(atlas.Contains(Labelled(10, 10, 3)));
         var fileTexture = Texture.FromFile("file", "/nowhere.png", 8, 8);
         Assert.False(atlas.TryAdd(fileTexture, out _));
+        // The textures that were refused for want of room are named once each; a file the host loads is not one of them.
+        Assert.Equal(["labelled-1", "labelled-2"], atlas.Overflowed);
     }
 
     [Fact]

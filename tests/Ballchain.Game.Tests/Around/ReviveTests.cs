@@ -23,12 +23,17 @@ public sealed class ReviveTests
         return w;
     }
 
-    /// <summary>Ends the run as the snake does: a new best is stored first, then the game-over screen opens.</summary>
+    /// <summary>
+    /// Ends the run as the snake does: a new best is stored first, then the game-over screen opens; the player
+    /// closes the interstitial, and the offer opens.
+    /// </summary>
     private static void EndRun(FlowWorld w)
     {
         int score = ScoreManager.Instance!.Score;
         if (score > w.Store.GetInt(PrefsKeys.BestScore, 0)) w.Store.SetInt(PrefsKeys.BestScore, score);
         w.Loop.StartGameOverScreen();
+        w.Frames(2);
+        w.Host!.Cards.CloseInterstitial();
         w.Frames(20);
     }
 
@@ -125,11 +130,11 @@ public sealed class ReviveTests
     }
 
     [Fact]
-    public void The_watch_offer_stands_eight_seconds_then_closes_while_the_buy_button_stays()
+    public void The_watch_offer_stands_five_seconds_then_closes_while_the_buy_button_stays()
     {
         using var w = Playing(lives: 1);
         EndRun(w);
-        w.Seconds(7.5f);
+        w.Seconds(4.5f);
         Assert.True(Watch.GameObject.ActiveSelf);
         w.Seconds(1.2f);
         Assert.False(Watch.GameObject.ActiveSelf);

@@ -61,4 +61,18 @@ public sealed class ShippedTablesTests
         Assert.Equal("NO, GRACIAS", Table("Spanish")[GameTexts.NoThanks]);
         Assert.False(world.Logged(Ballchain.Engine.Platform.LogLevel.Error, "Localization"));
     }
+
+    [Fact]
+    public void A_game_in_another_language_after_a_chinese_one_shows_its_own_texts()
+    {
+        _ = new UiWorld("ChineseSimplified");
+        Assert.Equal("点击开始", LocalizedText.GetLocalizedText(GameTexts.TapToPlay));
+        // No reset in between: the table of the first game must not stay with the next one.
+        var english = new Ballchain.Testing.HeadlessHost(new Ballchain.Testing.HeadlessHostOptions { Language = "English" });
+        english.Engine.MakeCurrent();
+        Assert.Equal(GameTexts.TapToPlay, LocalizedText.GetLocalizedText(GameTexts.TapToPlay));
+        LocalizedText.Language = EFIGSLanguage.Spanish;
+        Assert.Equal(Table("Spanish")[GameTexts.TapToPlay], LocalizedText.GetLocalizedText(GameTexts.TapToPlay));
+        LocalizedText.ResetStatics();
+    }
 }

@@ -21,6 +21,8 @@ public sealed class BallFactory : Pool<Ball>
     {
         if (!StrictSingleton.Register(ref instance, this)) return;
         base.Awake();
+        // Every ball handed out is moved under the root: room for all of them from the start.
+        ballsRoot?.EnsureChildCapacity(size);
     }
 
     protected override void OnDestroy() => StrictSingleton.Unregister(ref instance, this);
