@@ -45,9 +45,11 @@ public sealed class PhysicsWorld
     private readonly QueryReportFixtureDelegate _queryCallback;
     private Vector3 _gravity;
 
-    // The static colliders of this step's sweep and their boxes, reused from step to step.
-    private readonly List<Collider> _sweepStatics = new(128);
-    private AABB[] _sweepBoxes = new AABB[128];
+    // State of the sweep of one fast circle against the static colliders near its path.
+    private readonly QueryReportFixtureDelegate _sweepCallback;
+    private AVector2 _sweepFrom, _sweepTo;
+    private float _sweepRadius, _sweepFirst;
+    private uint _sweepMeets;
 
     // State of the query in progress (queries are not re-entrant).
     private Vector2 _queryCenter;
@@ -63,6 +65,7 @@ public sealed class PhysicsWorld
         _contacts = new ContactTracker(engine);
         Array.Fill(_layerMasks, uint.MaxValue);
         _queryCallback = QueryFixture;
+        _sweepCallback = SweepFixture;
         Gravity = new Vector3(0f, -9.81f, 0f);
         PrewarmContacts(PrewarmedContactBodies);
     }
@@ -668,14 +671,16 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Puts circles in <see cref="CollisionDetectionMode.ContinuousStatic"/> back where their step first entered a static collider (see <see cref="StaticSweep"/>).</summary>
+    /// <remarks>
+    /// The static colliders a path can meet come from the back end's own broadphase, asked for the box around the
+    /// swept circle, so a sweep costs the shapes near the path and not every static collider of the level.
+    /// </remarks>
     private void SweepFastCircles()
     {
-        bool gathered = false;
         for (int i = 0; i < _activeBodies.Count; i++)
         {
             var rb = _activeBodies[i];
             if (rb.CollisionDetectionMode != CollisionDetectionMode.ContinuousStatic || rb.IsKinematic) continue;
-            if (!gathered) { GatherStatics(); gathered = true; }
             var body = rb.Body!;
             if (!body.Enabled || rb.AttachedColliders.Count != 1) continue;
             var own = rb.AttachedColliders[0];
@@ -690,39 +695,31 @@ public sealed class PhysicsWorld
             // A step shorter than half the radius cannot carry the centre through a shape unnoticed.
             if (path.X * path.X + path.Y * path.Y <= radius * radius * 0.25f) continue;
 
-            uint meets = _layerMasks[own.AppliedLayer & 31];
-            float minX = MathF.Min(from.X, to.X) - radius, maxX = MathF.Max(from.X, to.X) + radius;
-            float minY = MathF.Min(from.Y, to.Y) - radius, maxY = MathF.Max(from.Y, to.Y) + radius;
-            float first = float.PositiveInfinity;
-            for (int k = 0; k < _sweepStatics.Count; k++)
-            {
-                ref readonly var box = ref _sweepBoxes[k];
-                if (box.LowerBound.X > maxX || box.UpperBound.X < minX || box.LowerBound.Y > maxY || box.UpperBound.Y < minY) continue;
-                var c = _sweepStatics[k];
-                if ((meets & (1u << (c.AppliedLayer & 31))) == 0) continue;
-                float t = StaticSweep.FirstEntry(from, to, radius, c.Fixture!);
-                if (t < first) first = t;
-            }
+            _sweepFrom = from;
+            _sweepTo = to;
+            _sweepRadius = radius;
+            _sweepMeets = _layerMasks[own.AppliedLayer & 31];
+            _sweepFirst = float.PositiveInfinity;
+            var box = new AABB(new AVector2(MathF.Min(from.X, to.X) - radius, MathF.Min(from.Y, to.Y) - radius),
+                               new AVector2(MathF.Max(from.X, to.X) + radius, MathF.Max(from.Y, to.Y) + radius));
+            _world.QueryAABB(_sweepCallback, ref box);
+            float first = _sweepFirst;
             if (first > 1f) continue;
 
             var back = rb.PreviousPosition + (body.Position - rb.PreviousPosition) * first;
             body.SetTransform(ref back, body.Rotation);
         }
-        _sweepStatics.Clear(); // hold on to no collider past the step
     }
 
-    /// <summary>The static colliders a sweep can meet this step, with their boxes (static bodies do not move in a step).</summary>
-    private void GatherStatics()
+    /// <summary>One fixture near the swept path: a static, solid collider on a layer the circle meets narrows the first entry.</summary>
+    private bool SweepFixture(Fixture fixture)
     {
-        _sweepStatics.Clear();
-        for (int k = 0; k < _colliders.Count; k++)
-        {
-            var c = _colliders[k];
-            if (c.OwnBody is null || c.Fixture is not { } fixture || c.FilterOff || c.IsTrigger) continue;
-            if (_sweepStatics.Count == _sweepBoxes.Length) Array.Resize(ref _sweepBoxes, _sweepBoxes.Length * 2);
-            fixture.GetAABB(out _sweepBoxes[_sweepStatics.Count], 0);
-            _sweepStatics.Add(c);
-        }
+        if (fixture.Body.BodyType != BodyType.Static || fixture.IsSensor) return true;
+        if (fixture.Tag is not Collider c || c.OwnBody is null || c.FilterOff) return true;
+        if ((_sweepMeets & (1u << (c.AppliedLayer & 31))) == 0) return true;
+        float t = StaticSweep.FirstEntry(_sweepFrom, _sweepTo, _sweepRadius, fixture);
+        if (t < _sweepFirst) _sweepFirst = t;
+        return true;
     }
 
     private static AVector2 Rotate(AVector2 v, float angle)

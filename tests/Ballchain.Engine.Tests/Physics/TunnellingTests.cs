@@ -132,4 +132,31 @@ public class TunnellingTests
         Assert.True(rb.Position.Y < 4.75f);
         Assert.Equal(0.3f, rb.Position.X, 3);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_engine_sweep_stops_only_at_static_colliders_that_are_there_and_on_a_layer_the_ball_meets(bool switchedOff, bool ignoredLayer)
+    {
+        // A thin plank far thinner than a step: only the sweep can stop the ball, so where the ball ends says whether
+        // the sweep counted the plank. A plank switched off or on an ignored layer must not stop it.
+        var engine = TestEngine.Create();
+        engine.Physics.Gravity = Vector3.Zero;
+        const int PlankLayer = 10;
+        var plank = PhysicsFixture.Block(engine, "plank", new Vector2(0f, 5f), new Vector2(4f, 0.05f));
+        plank.Layer = PlankLayer;
+        var ball = PhysicsFixture.Ball(engine, "fire", new Vector2(0f, 0.3f), Radius, new Vector2(0f, 90f), mode: CollisionDetectionMode.ContinuousStatic);
+        ball.Layer = FireLayer;
+        engine.Frames(1); // both are in the world and have stepped once
+        if (switchedOff) plank.GetComponent<BoxCollider>()!.Enabled = false;
+        if (ignoredLayer) engine.Physics.IgnoreLayerCollision(FireLayer, PlankLayer);
+
+        // 1.8 units a step from y = 2.1: the plank at 5 is crossed in the second step unless the sweep holds the ball
+        // back at it (a ball held back once would only get through a step later).
+        engine.Frames(2);
+
+        bool passed = ball.Transform.Position.Y > 5.2f;
+        Assert.Equal(switchedOff || ignoredLayer, passed);
+    }
 }
