@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Ballchain.Engine.Platform;
+using Ballchain.Testing;
 
 namespace Ballchain.Engine.Tests.Platform;
 

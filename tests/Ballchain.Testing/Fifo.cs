@@ -1,9 +1,9 @@
 using System.Runtime.InteropServices;
 
-namespace Ballchain.Game.Tests.Persistence;
+namespace Ballchain.Testing;
 
 /// <summary>Named pipes for tests that put one where a file belongs.</summary>
-internal static class Fifo
+public static class Fifo
 {
     [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
     private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
