@@ -17,6 +17,9 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
+    // Plain colour without a texture or blending: what llvmpipe and other software rasterisers fill fastest, for the
+    // opaque backdrop that covers the whole picture.
+    private readonly BasicEffect _flatEffect;
     private readonly RasterizerState _scissorOn = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly RasterizerState _scissorOff = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[4096];
@@ -28,11 +31,13 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private SamplerState _sampler = SamplerState.LinearClamp;
     private Rectangle? _clip;
     private bool _begun;
+    private bool _flat;
 
     public QuadBatch(GraphicsDevice device)
     {
         _device = device;
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        _flatEffect = new BasicEffect(device) { TextureEnabled = false, VertexColorEnabled = true, LightingEnabled = false };
     }
 
     public GraphicsDevice GraphicsDevice => _device;
@@ -50,7 +55,11 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _effect.World = Matrix.Identity;
         _effect.View = Matrix.Identity;
         _effect.Projection = toClipSpace;
+        _flatEffect.World = Matrix.Identity;
+        _flatEffect.View = Matrix.Identity;
+        _flatEffect.Projection = toClipSpace;
         _clip = null;
+        _flat = false;
     }
 
     public void End()
@@ -58,19 +67,34 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         Flush();
         _begun = false;
         _texture = null;
+        _flat = false;
     }
 
     /// <summary>Sets the state for what follows; flushes when it differs from the batch's.</summary>
     public void SetState(Texture2D texture, BlendState blend, SamplerState sampler, Rectangle? clip)
     {
-        if (_texture != texture || _blend != blend || _sampler != sampler || _clip != clip)
+        if (_flat || _texture != texture || _blend != blend || _sampler != sampler || _clip != clip)
         {
             Flush();
+            _flat = false;
             _texture = texture;
             _blend = blend;
             _sampler = sampler;
             _clip = clip;
         }
+    }
+
+    /// <summary>
+    /// Sets opaque, untextured drawing for what follows: each quad is its vertex colour and replaces what is behind.
+    /// Only for opaque quads of plain white texture, which look the same either way.
+    /// </summary>
+    public void SetFlat()
+    {
+        if (_flat && _clip is null) return;
+        Flush();
+        _flat = true;
+        _texture = null;
+        _clip = null;
     }
 
     /// <summary>Sets only the texture, keeping blend, sampler and clip.</summary>
@@ -142,13 +166,13 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     public void Flush()
     {
-        if (_indexCount == 0 || _texture is null)
+        if (_indexCount == 0 || (_texture is null && !_flat))
         {
             _vertexCount = _indexCount = 0;
             return;
         }
         var device = _device;
-        device.BlendState = _blend;
+        device.BlendState = _flat ? BlendState.Opaque : _blend;
         device.DepthStencilState = DepthStencilState.None;
         if (_clip is { } clip)
         {
@@ -159,9 +183,13 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         {
             device.RasterizerState = _scissorOff;
         }
-        device.SamplerStates[0] = _sampler;
-        _effect.Texture = _texture;
-        foreach (var pass in _effect.CurrentTechnique.Passes)
+        var effect = _flat ? _flatEffect : _effect;
+        if (!_flat)
+        {
+            device.SamplerStates[0] = _sampler;
+            _effect.Texture = _texture;
+        }
+        foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
             device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount, _indices, 0, _indexCount / 3);
@@ -173,6 +201,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Dispose()
     {
         _effect.Dispose();
+        _flatEffect.Dispose();
         _scissorOn.Dispose();
         _scissorOff.Dispose();
     }

@@ -19,6 +19,10 @@ internal sealed class WorldDrawer
 {
     private readonly QuadBatch _batch;
     private readonly TextureCache _textures;
+    private readonly Dictionary<Sprite, (int Version, bool White)> _plainWhite = new(ReferenceEqualityComparer.Instance);
+    // True until the first renderer that is not an opaque plain-white sprite: the run of those at the bottom of the
+    // picture (the sky's bands) draws flat, and everything after it the usual way, so it costs one draw call at most.
+    private bool _backdrop;
 
     public WorldDrawer(QuadBatch batch, TextureCache textures)
     {
@@ -29,13 +33,14 @@ internal sealed class WorldDrawer
     public void Draw(RenderQueue queue)
     {
         var items = queue.Items;
+        _backdrop = true;
         for (int i = 0; i < items.Length; i++)
         {
             switch (items[i])
             {
                 case SpriteRenderer sprite: DrawSprite(sprite); break;
-                case ParticleSystem particles: DrawParticles(particles); break;
-                case TrailRenderer trail: DrawTrail(trail); break;
+                case ParticleSystem particles: _backdrop = false; DrawParticles(particles); break;
+                case TrailRenderer trail: _backdrop = false; DrawTrail(trail); break;
             }
         }
     }
@@ -71,7 +76,9 @@ internal sealed class WorldDrawer
         if (IsInvisible(color)) return;
         var texture = sprite.Texture;
         var gpu = _textures.Get(texture);
-        _batch.SetState(gpu, BlendState.AlphaBlend, SamplerOf(texture), null);
+        _backdrop = _backdrop && color.A == byte.MaxValue && IsPlainWhite(sprite);
+        if (_backdrop) _batch.SetFlat();
+        else _batch.SetState(gpu, BlendState.AlphaBlend, SamplerOf(texture), null);
         var m = renderer.Transform.LocalToWorld;
         // A body that interpolates is drawn where it is between two physics steps, not where the last step left it.
         if (renderer.GetComponentInParent<Rigidbody>() is { Interpolation: RigidbodyInterpolation.Interpolate } body)
@@ -101,6 +108,31 @@ internal sealed class WorldDrawer
                 Quad(m, bounds.XMin, bounds.YMin, bounds.XMax, bounds.YMax, uv.U0, uv.V0, uv.U1, uv.V1, color);
                 break;
         }
+    }
+
+    /// <summary>True when every pixel of the sprite's rectangle is opaque white (remembered per texture version).</summary>
+    private bool IsPlainWhite(Sprite sprite)
+    {
+        var texture = sprite.Texture;
+        if (_plainWhite.TryGetValue(sprite, out var known) && known.Version == texture.Version) return known.White;
+        bool white = texture.Pixels is { } pixels && AllWhite(pixels, texture.Width, texture.Height, sprite.Rect);
+        _plainWhite[sprite] = (texture.Version, white);
+        return white;
+    }
+
+    internal static bool AllWhite(byte[] rgba, int width, int height, Ballchain.Engine.Mathematics.Rect rect)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor(rect.XMin)), x1 = Math.Min(width, (int)MathF.Ceiling(rect.XMax));
+        int y0 = Math.Max(0, (int)MathF.Floor(rect.YMin)), y1 = Math.Min(height, (int)MathF.Ceiling(rect.YMax));
+        if (x1 <= x0 || y1 <= y0) return false;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                int i = (y * width + x) * 4;
+                if (i + 3 >= rgba.Length) return false;
+                if ((rgba[i] & rgba[i + 1] & rgba[i + 2] & rgba[i + 3]) != byte.MaxValue) return false;
+            }
+        return true;
     }
 
     private void DrawTiled(in NMatrix m, Ballchain.Engine.Mathematics.Rect bounds, NVector2 tile, UvRect uv, XColor color)
