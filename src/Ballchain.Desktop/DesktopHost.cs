@@ -323,7 +323,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             var camera = _boot.IsCompletedSuccessfully ? Camera.MainOf(_boot.Result.Engine) : null;
             GraphicsDevice.Clear(camera is null ? Color.Black : SceneRenderer.ToXna(camera.BackgroundColor));
-            Stats.FrameEnded(0);
+            Stats.FrameEnded(0, sceneFrame: false);
             base.Draw(gameTime);
             return;
         }

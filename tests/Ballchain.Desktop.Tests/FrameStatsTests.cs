@@ -29,6 +29,23 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void Bare_frames_before_the_scene_do_not_use_up_the_warm_up()
+    {
+        // A slow start: many bare frames, then the scene's own first frames, which still make things.
+        var stats = new FrameStats(Stopwatch.GetTimestamp(), plannedFrames: null);
+        for (int frame = 0; frame < 200; frame++) stats.FrameEnded(drawCalls: 0, sceneFrame: false);
+        for (int frame = 1; frame <= FrameStats.WarmUpFrames + 10; frame++)
+        {
+            if (frame == 5) s_kept = new byte[30_000]; // the scene's first uses: still warm-up
+            stats.FrameEnded(drawCalls: 3);
+        }
+        Assert.Equal(10, stats.MeasuredFrames);
+        Assert.Equal(0, stats.MaxAllocatedBytes);
+        Assert.Equal(3, stats.DrawCallsPerFrame, 6);
+        GC.KeepAlive(s_kept);
+    }
+
+    [Fact]
     public void The_line_holds_the_five_figures_in_their_order()
     {
         var stats = new FrameStats(Stopwatch.GetTimestamp(), plannedFrames: 4);

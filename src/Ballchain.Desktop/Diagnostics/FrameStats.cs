@@ -11,8 +11,8 @@ namespace Ballchain.Desktop.Diagnostics;
 /// <remarks>
 /// A frame runs from the end of one draw to the end of the next, so everything the window does in between (its
 /// updates, the engine's frame, presenting, the window system's events) counts towards the frame's allocations.
-/// The first <see cref="WarmUpFrames"/> frames (or the first half of a shorter run) are warm-up: code compiled on
-/// first use, caches and pools filling.
+/// The first <see cref="WarmUpFrames"/> frames of the scene (or the first half of a shorter run) are warm-up: code
+/// compiled on first use, caches and pools filling. The bare frames shown before the scene exists do not count.
 /// </remarks>
 internal sealed class FrameStats
 {
@@ -21,6 +21,7 @@ internal sealed class FrameStats
     private readonly long _started;
     private readonly int _warmUp;
     private long _lastAllocated;
+    private int _sceneFrames;
     private long _measuredStart;
     private long _lastFrameEnd;
     private long _measuredFrames;
@@ -66,7 +67,7 @@ internal sealed class FrameStats
     /// <summary>Adds the bytes the engine's frame and the drawing allocated within the frame now running.</summary>
     public void AddPhases(long engineBytes, long drawBytes)
     {
-        if (Frames < _warmUp) return;
+        if (_sceneFrames < _warmUp) return;
         _engineBytes += engineBytes;
         _drawBytes += drawBytes;
     }
@@ -97,7 +98,11 @@ internal sealed class FrameStats
     }
 
     /// <summary>Closes the frame that just drew, with the draw calls it made.</summary>
-    public void FrameEnded(int drawCalls)
+    /// <param name="drawCalls">The frame's draw calls.</param>
+    /// <param name="sceneFrame">False for the bare frames shown while the game is still being made: they neither
+    /// count towards warm-up nor get measured, so a slow start on a busy machine cannot push the game's own first
+    /// frames (where first uses still make things) past warm-up.</param>
+    public void FrameEnded(int drawCalls, bool sceneFrame = true)
     {
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long now = Stopwatch.GetTimestamp();
@@ -106,11 +111,17 @@ internal sealed class FrameStats
         Frames++;
         LastDrawCalls = drawCalls;
         LastAllocatedBytes = Frames == 1 ? 0 : bytes;
-        if (Frames == _warmUp)
+        if (!sceneFrame)
+        {
+            _lastFrameEnd = now;
+            return;
+        }
+        _sceneFrames++;
+        if (_sceneFrames == _warmUp)
         {
             _measuredStart = now;
         }
-        else if (Frames > _warmUp)
+        else if (_sceneFrames > _warmUp)
         {
             _measuredFrames++;
             _allocatedSum += bytes;
