@@ -116,34 +116,7 @@ public sealed class WindowReplayTests : IDisposable
     private static Dictionary<string, string> Snapshot(string dir) =>
         Directory.GetFiles(dir).ToDictionary(f => Path.GetFileName(f), f => Convert.ToBase64String(File.ReadAllBytes(f)));
 
-    private ProcessStartInfo HostStart(params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Ballchain.dll");
-        Assert.True(File.Exists(dll), $"the host is not beside the tests at {dll}");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            WorkingDirectory = _dir,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["ALSOFT_DRIVERS"] = "null";
-        return start;
-    }
+    private ProcessStartInfo HostStart(params string[] args) => HostProcess.Start(_dir, null, args);
 
-    private (int Exit, string Output) RunHost(params string[] args)
-    {
-        using var process = Process.Start(HostStart(args))!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the host did not finish within {Timeout.TotalSeconds} s");
-        }
-        process.WaitForExit();
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+    private (int Exit, string Output) RunHost(params string[] args) => HostProcess.Run(_dir, null, args);
 }

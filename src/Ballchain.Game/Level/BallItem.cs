@@ -6,21 +6,17 @@ using Ballchain.Engine.Scenes;
 using Ballchain.Engine.Tweening;
 using Ballchain.Engine.UI;
 using Ballchain.Game.Core;
-using Ballchain.Game.Level.Pool;
 using Ballchain.Game.Snake;
 
 namespace Ballchain.Game.Level;
 
 /// <summary>A ball pickup: shows a number and adds that many balls to the snake that touches it.</summary>
 /// <remarks>
-/// Fire balls pass through it unless it is <see cref="fireSensible"/>. Collecting shrinks it away before it goes
+/// Fire balls pass through it unless it is <see cref="Pickup.fireSensible"/>. Collecting shrinks it away before it goes
 /// back to its pool, and <see cref="given"/> keeps a second ball that enters during the shrink from giving again.
 /// </remarks>
-public class BallItem : SpawnItem
+public class BallItem : Pickup
 {
-    /// <summary>Marker child whose local y is the item's <see cref="Extent"/>.</summary>
-    public Transform? top;
-
     private int value;
 
     public Text? valueTextComponent;
@@ -29,11 +25,6 @@ public class BallItem : SpawnItem
 
     /// <summary>The item's picture.</summary>
     public SpriteRenderer? img;
-
-    private readonly float ScaleDuration = 0.2f;
-
-    /// <summary>Whether a fire ball consumes the item (without giving anything).</summary>
-    public bool fireSensible;
 
     /// <summary>The picture's size when the item was made.</summary>
     public Vector2 initSizeDelta;
@@ -55,8 +46,6 @@ public class BallItem : SpawnItem
 
     /// <summary>Writes a number straight into the field (a block's drop does this, then calls <see cref="OnValueChange"/>).</summary>
     public void SetValueField(int number) => value = number;
-
-    public override float Extent => top is null ? 0f : top.LocalPosition.Y;
 
     public void OnValueChange()
     {
@@ -95,10 +84,7 @@ public class BallItem : SpawnItem
     public void Hit()
     {
         if (valueTextComponent is not null) valueTextComponent.Enabled = false;
-        Transform.KillTweens();
-        Transform.ScaleTo(0f, ScaleDuration);
-        CancelInvoke(nameof(DestroyPoolInstance));
-        Invoke(nameof(DestroyPoolInstance), ScaleDuration);
+        ShrinkAway();
     }
 
     /// <summary>Hides the item at once and grows it back in after <paramref name="delay"/> seconds.</summary>
@@ -112,17 +98,6 @@ public class BallItem : SpawnItem
             .AppendCallback(static state => ((BallItem)state!).showNow(true), this)
             .Append(Transform.ScaleTo(scale, ScaleDuration))
             .SetTarget(Transform);
-    }
-
-    /// <summary>
-    /// Fire balls only ever meet a fire-sensitive item: an ordinary one sits on the snake's layer, which fire balls
-    /// pass through, so a volley through a row of pickups costs the physics nothing (no trigger tests, no garbage).
-    /// </summary>
-    protected override void FixedUpdate()
-    {
-        base.FixedUpdate();
-        int layer = fireSensible ? CollisionLayers.Level : CollisionLayers.Player;
-        if (GameObject.Layer != layer) GameObject.Layer = layer;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -144,12 +119,5 @@ public class BallItem : SpawnItem
         if (!fireSensible) return;
         Hit();
         main?.PlaySFX(0);
-    }
-
-    /// <summary>Leaving the field (collected or left behind) ends the item's animations and its pending return.</summary>
-    protected override void OnDisable()
-    {
-        CancelInvoke(nameof(DestroyPoolInstance));
-        Transform.KillTweens();
     }
 }

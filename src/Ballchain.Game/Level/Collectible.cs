@@ -3,30 +3,19 @@ using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
 using Ballchain.Engine.Tweening;
 using Ballchain.Game.Core;
-using Ballchain.Game.Level.Pool;
 using Ballchain.Game.Snake;
 
 namespace Ballchain.Game.Level;
 
 /// <summary>Something the snake collects by touching it; what collecting does is the kind's business.</summary>
-public abstract class Collectible : SpawnItem
+public abstract class Collectible : Pickup
 {
-    /// <summary>Marker child whose local y is the item's <see cref="Extent"/>.</summary>
-    public Transform? top;
-
     private Collider? col;
 
     private SpriteRenderer? img;
 
-    private readonly float ScaleDuration = 0.2f;
-
-    /// <summary>Whether a fire ball consumes the item (without collecting it).</summary>
-    public bool fireSensible;
-
     /// <summary>The item's picture (found at creation, or sooner when a factory sets the item up before it wakes).</summary>
     protected SpriteRenderer? Image => img ??= GetComponentInChildren<SpriteRenderer>(includeInactive: true);
-
-    public override float Extent => top is null ? 0f : top.LocalPosition.Y;
 
     protected override void Awake()
     {
@@ -48,10 +37,7 @@ public abstract class Collectible : SpawnItem
     /// <summary>Shrinks the item away, then sends it back to its pool.</summary>
     public void Hit()
     {
-        Transform.KillTweens();
-        Transform.ScaleTo(0f, ScaleDuration);
-        CancelInvoke(nameof(DestroyPoolInstance));
-        Invoke(nameof(DestroyPoolInstance), ScaleDuration);
+        ShrinkAway();
     }
 
     public void scaleInAfterDelay(float delay)
@@ -63,17 +49,6 @@ public abstract class Collectible : SpawnItem
             .AppendCallback(static state => ((Collectible)state!).showNow(true), this)
             .Append(Transform.ScaleTo(1f, ScaleDuration))
             .SetTarget(Transform);
-    }
-
-    /// <summary>
-    /// Fire balls only ever meet a fire-sensitive item: an ordinary one sits on the snake's layer, which fire balls
-    /// pass through, so a volley through a row of pickups costs the physics nothing (no trigger tests, no garbage).
-    /// </summary>
-    protected override void FixedUpdate()
-    {
-        base.FixedUpdate();
-        int layer = fireSensible ? CollisionLayers.Level : CollisionLayers.Player;
-        if (GameObject.Layer != layer) GameObject.Layer = layer;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -88,11 +63,5 @@ public abstract class Collectible : SpawnItem
             return;
         }
         if (fireSensible) Hit();
-    }
-
-    protected override void OnDisable()
-    {
-        CancelInvoke(nameof(DestroyPoolInstance));
-        Transform.KillTweens();
     }
 }

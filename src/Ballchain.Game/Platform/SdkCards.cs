@@ -68,15 +68,15 @@ public sealed class SdkCards : Component
         // Interstitial: a dimmed screen and a card; any press closes it.
         var interstitialCanvas = UiBuild.OverlayCanvas(scenes, "Interstitial", InterstitialSortOrder, root);
         _interstitial = interstitialCanvas.GameObject;
-        var backdrop = UiBuild.Stretch(scenes, "Backdrop", interstitialCanvas.Transform).GameObject;
+        var backdrop = UiKit.Stretch(scenes, "Backdrop", interstitialCanvas.Transform).GameObject;
         backdrop.AddComponent<Image>().Color = new Color(0.02f, 0.02f, 0.06f, 0.82f);
         backdrop.AddComponent<CardPress>().Pressed = CloseInterstitial;
-        var card = UiBuild.Rect(scenes, "Card", backdrop.Transform, UiBuild.Center, Vector2.Zero, new Vector2(860f, 1060f));
+        var card = UiKit.Rect(scenes, "Card", backdrop.Transform, UiBuild.Center, Vector2.Zero, new Vector2(860f, 1060f));
         UiBuild.Panel(card.GameObject, Color.FromHex("#24204A"), raycast: false);
         UiBuild.Label(scenes, card, "Tag", UiBuild.Center, new Vector2(0f, 430f), new Vector2(800f, 60f), GameTexts.AdTag, 44, Color.FromHex("#FFD166"), localized: true);
         UiBuild.Label(scenes, card, "Title", UiBuild.Center, new Vector2(0f, 250f), new Vector2(800f, 120f), GameTexts.Interstitial, 92, white, localized: true);
         UiBuild.Label(scenes, card, "Line", UiBuild.Center, new Vector2(0f, 120f), new Vector2(800f, 70f), "desktop stand-in for the phone's ad", 40, dim, localized: true);
-        var art = UiBuild.Rect(scenes, "Art", card, UiBuild.Center, new Vector2(0f, -80f), new Vector2(300f, 300f)).GameObject.AddComponent<Image>();
+        var art = UiKit.Rect(scenes, "Art", card, UiBuild.Center, new Vector2(0f, -80f), new Vector2(300f, 300f)).GameObject.AddComponent<Image>();
         art.Sprite = ProceduralArt.SpriteOf(ProceduralArt.Star(128));
         art.Color = Color.FromHex("#FFD166");
         art.RaycastTarget = false;
@@ -89,24 +89,24 @@ public sealed class SdkCards : Component
         // Rewarded video: a countdown and a bar; only its close button (or Esc) ends it early.
         var videoCanvas = UiBuild.OverlayCanvas(scenes, "Rewarded Video", VideoSortOrder, root);
         _video = videoCanvas.GameObject;
-        var screen = UiBuild.Stretch(scenes, "Screen", videoCanvas.Transform).GameObject;
+        var screen = UiKit.Stretch(scenes, "Screen", videoCanvas.Transform).GameObject;
         screen.AddComponent<Image>().Color = new Color(0.01f, 0.01f, 0.03f, 0.94f);
         screen.AddComponent<CardPress>();
         UiBuild.Label(scenes, screen.Transform, "Tag", UiBuild.Center, new Vector2(0f, 420f), new Vector2(900f, 60f), "REWARDED VIDEO", 48, Color.FromHex("#FFD166"), localized: true);
         _videoCountdown = UiBuild.Label(scenes, screen.Transform, "Countdown", UiBuild.Center, new Vector2(0f, 120f), new Vector2(900f, 260f), "", 220, white);
         UiBuild.Label(scenes, screen.Transform, "Line", UiBuild.Center, new Vector2(0f, -90f), new Vector2(900f, 70f), "watch to the end for the reward", 44, dim, localized: true);
-        var barBack = UiBuild.Rect(scenes, "Bar Back", screen.Transform, UiBuild.Center, new Vector2(0f, -220f), new Vector2(820f, 24f)).GameObject.AddComponent<Image>();
+        var barBack = UiKit.Rect(scenes, "Bar Back", screen.Transform, UiBuild.Center, new Vector2(0f, -220f), new Vector2(820f, 24f)).GameObject.AddComponent<Image>();
         barBack.Color = white.WithAlpha(0.15f);
         barBack.RaycastTarget = false;
-        _videoProgress = UiBuild.Rect(scenes, "Bar", screen.Transform, UiBuild.Center, new Vector2(0f, -220f), new Vector2(820f, 24f)).GameObject.AddComponent<Image>();
+        _videoProgress = UiKit.Rect(scenes, "Bar", screen.Transform, UiBuild.Center, new Vector2(0f, -220f), new Vector2(820f, 24f)).GameObject.AddComponent<Image>();
         _videoProgress.Type = ImageType.Filled;
         _videoProgress.FillMethod = FillMethod.Horizontal;
         _videoProgress.Color = Color.FromHex("#FFD166");
         _videoProgress.RaycastTarget = false;
         // The close button acts on the press, like the rest of the card, so no part of the click reaches the game.
-        var close = UiBuild.Rect(scenes, "Close", screen.Transform, new Vector2(1f, 1f), new Vector2(-110f, -110f), new Vector2(140f, 140f));
+        var close = UiKit.Rect(scenes, "Close", screen.Transform, new Vector2(1f, 1f), new Vector2(-110f, -110f), new Vector2(140f, 140f));
         var closeImage = close.GameObject.AddComponent<Image>();
-        closeImage.Sprite = UiBuild.PillSprite;
+        closeImage.Sprite = UiKit.PillSprite;
         closeImage.Type = ImageType.Sliced;
         closeImage.Color = white.WithAlpha(0.2f);
         close.GameObject.AddComponent<CardPress>().Pressed = CloseVideoEarly;

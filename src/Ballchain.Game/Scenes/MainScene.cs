@@ -199,7 +199,7 @@ public static class MainScene
         Rim(UiBuild.Label(scenes, start.Transform, "Title", top, new Vector2(0f, -330f), new Vector2(1000f, 170f), "BALLCHAIN", 140, GameArt.Text), 6f);
         Rim(UiBuild.Label(scenes, start.Transform, "Subtitle", top, new Vector2(0f, -455f), new Vector2(1000f, 60f), "steer the chain · break the blocks", 44, GameArt.TextDim, localized: true), 3f);
 
-        var best = UiBuild.Rect(scenes, "BestUI", start.Transform, UiBuild.Center, new Vector2(0f, 360f), new Vector2(600f, 220f)).GameObject;
+        var best = UiKit.Rect(scenes, "BestUI", start.Transform, UiBuild.Center, new Vector2(0f, 360f), new Vector2(600f, 220f)).GameObject;
         best.AddComponent<CanvasGroup>();
         Rim(UiKit.Label(scenes, best.Transform, "Caption", UiBuild.Center, new Vector2(0f, 55f), new Vector2(600f, 60f), GameTexts.Best, 48, GameArt.Accent), 3f);
         var bestScore = Rim(UiBuild.Label(scenes, best.Transform, "BestScoreUI", UiBuild.Center, new Vector2(0f, -35f), new Vector2(600f, 120f), "0", 110, GameArt.Text), 5f);
@@ -209,7 +209,7 @@ public static class MainScene
         loop.BestScoreUI = bestScore;
 
         // The prompt is the control: a tap anywhere while it shows starts the run (once signed in).
-        var tap = UiBuild.Stretch(scenes, "TapToPlay", start.Transform).GameObject;
+        var tap = UiKit.Stretch(scenes, "TapToPlay", start.Transform).GameObject;
         var catcher = tap.AddComponent<Image>();
         catcher.Color = Color.Clear;
         var tapButton = tap.AddComponent<Button>();
@@ -246,7 +246,7 @@ public static class MainScene
         UiKit.Label(scenes, over.Transform, "BestCaption", UiBuild.Center, new Vector2(0f, 270f), new Vector2(600f, 60f), GameTexts.Best, 44, GameArt.Accent);
         loop.GameOverBestScore = UiBuild.Label(scenes, over.Transform, "GameOverBestScore", UiBuild.Center, new Vector2(0f, 190f), new Vector2(600f, 100f), "0", 80, GameArt.Text);
         // The revive offer's place: its buttons are laid out inside it.
-        var revive = UiBuild.Rect(scenes, "ContinueGameUI", over.Transform, UiBuild.Center, new Vector2(0f, -120f), new Vector2(900f, 320f)).GameObject;
+        var revive = UiKit.Rect(scenes, "ContinueGameUI", over.Transform, UiBuild.Center, new Vector2(0f, -120f), new Vector2(900f, 320f)).GameObject;
         revive.SetActive(false);
         loop.ContinueGameUI = revive;
         var restart = UiKit.PillButton(scenes, over.Transform, "Restart", UiBuild.Center, new Vector2(0f, -480f), new Vector2(620f, 150f), GameTexts.PlayAgain, 64, GameArt.Button);
@@ -278,7 +278,7 @@ public static class MainScene
 
         // Splash over everything on the first start, until sign-in (or three seconds).
         var splashCanvas = UiBuild.OverlayCanvas(scenes, "Splash", 500);
-        var splash = UiBuild.Stretch(scenes, "Screen", splashCanvas.Transform).GameObject;
+        var splash = UiKit.Stretch(scenes, "Screen", splashCanvas.Transform).GameObject;
         // It only covers the screen: a tap goes through to the start screen below (and its gate).
         var splashImage = splash.AddComponent<Image>();
         splashImage.Color = GameArt.SkyInit1;
@@ -299,7 +299,7 @@ public static class MainScene
 
     private static GameObject Group(SceneManager scenes, string name, Transform parent)
     {
-        var go = UiBuild.Stretch(scenes, name, parent).GameObject;
+        var go = UiKit.Stretch(scenes, name, parent).GameObject;
         go.AddComponent<CanvasGroup>();
         return go;
     }

@@ -87,7 +87,7 @@ public static class UiKit
 
     /// <summary>A centred one-line label that does not take the pointer and shrinks to fit its rectangle; with <paramref name="localized"/> it is translated when enabled.</summary>
     public static Text Label(SceneManager scenes, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
-        string value, int fontSize, Color color, bool localized = true)
+        string value, int fontSize, Color color, bool localized = true, VerticalWrapMode verticalOverflow = VerticalWrapMode.Overflow)
     {
         var text = Rect(scenes, name, parent, anchor, position, size).GameObject.AddComponent<Text>();
         text.Value = value;
@@ -95,7 +95,7 @@ public static class UiKit
         text.Color = color;
         text.Alignment = TextAnchor.MiddleCenter;
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        text.VerticalOverflow = VerticalWrapMode.Overflow;
+        text.VerticalOverflow = verticalOverflow;
         text.RaycastTarget = false;
         // Translations run longer than the authored text: they shrink to the rectangle rather than spill out of it.
         text.ResizeTextForBestFit = true;

@@ -7,8 +7,9 @@ internal static class HostProcess
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
+    /// <summary>How to start the host with <paramref name="args"/>, its output redirected, for a test that drives the process itself.</summary>
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
-    public static (int Exit, string Output) Run(string workDir, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static ProcessStartInfo Start(string workDir, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Ballchain.dll");
         Assert.True(File.Exists(dll), $"the host is not beside the tests at {dll}");
@@ -31,8 +32,13 @@ internal static class HostProcess
                 else start.Environment[name] = value;
             }
         }
+        return start;
+    }
 
-        using var process = Process.Start(start)!;
+    /// <param name="environment">Variables to set; a null value removes the variable.</param>
+    public static (int Exit, string Output) Run(string workDir, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    {
+        using var process = Process.Start(Start(workDir, environment, args))!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(Timeout))
