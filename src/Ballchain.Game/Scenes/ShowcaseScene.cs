@@ -5,6 +5,7 @@ using Ballchain.Engine.Physics;
 using Ballchain.Engine.Rendering;
 using Ballchain.Engine.Scenes;
 using Ballchain.Engine.UI;
+using Ballchain.Game.UI;
 
 namespace Ballchain.Game.Scenes;
 
@@ -186,11 +187,11 @@ internal static class ShowcaseScene
         for (int i = 0; i < numbers.Length; i++)
         {
             int row = i / 5, col = i % 5;
-            var block = Ui(scenes, "Block " + i, root.Transform, new Vector2(0.5f, 0.5f), new Vector2(-408f + col * 204f, 97f - row * 194f), new Vector2(180f, 180f));
+            var block = UiKit.Rect(scenes, "Block " + i, root.Transform, new Vector2(0.5f, 0.5f), new Vector2(-408f + col * 204f, 97f - row * 194f), new Vector2(180f, 180f));
             var image = block.GameObject.AddComponent<Image>();
             image.Sprite = ProceduralArt.BlockSprite;
             image.Type = ImageType.Sliced;
-            var label = Ui(scenes, "Number", block, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 180f)).GameObject.AddComponent<Text>();
+            var label = UiKit.Rect(scenes, "Number", block, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 180f)).GameObject.AddComponent<Text>();
             label.FontSize = 76;
             label.Alignment = TextAnchor.MiddleCenter;
             label.Color = Color.FromHex("#1A1030");
@@ -211,7 +212,7 @@ internal static class ShowcaseScene
         scaler.MatchWidthOrHeight = 0f;
         var root = canvasObject.RectTransform!;
 
-        var panel = Ui(scenes, "Panel", root, new Vector2(0.5f, 1f), new Vector2(0f, -285f), new Vector2(960f, 470f));
+        var panel = UiKit.Rect(scenes, "Panel", root, new Vector2(0.5f, 1f), new Vector2(0f, -285f), new Vector2(960f, 470f));
         var group = panel.GameObject.AddComponent<CanvasGroup>();
         var panelImage = panel.GameObject.AddComponent<Image>();
         panelImage.Sprite = ProceduralArt.SpriteOf(ProceduralArt.RoundedBox(128, 128, 40f, 2f), 100f, new Vector4(44f, 44f, 44f, 44f));
@@ -224,7 +225,7 @@ internal static class ShowcaseScene
         _ = title;
         var subtitle = Label(scenes, panel, "Subtitle", new Vector2(0f, 62f), new Vector2(900f, 70f), "点击开始 · tap to start", 50, ShowcasePalette.Accent);
 
-        var button = Ui(scenes, "Play Button", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, -45f), new Vector2(440f, 130f));
+        var button = UiKit.Rect(scenes, "Play Button", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, -45f), new Vector2(440f, 130f));
         var buttonImage = button.GameObject.AddComponent<Image>();
         buttonImage.Sprite = ProceduralArt.SpriteOf(ProceduralArt.RoundedBox(128, 128, 56f, 2f), 100f, new Vector4(60f, 60f, 60f, 60f));
         buttonImage.Type = ImageType.Sliced;
@@ -237,10 +238,10 @@ internal static class ShowcaseScene
         var counter = Label(scenes, panel, "Counter", new Vector2(0f, -142f), new Vector2(900f, 60f), "Bursts: 0", 40, Color.FromHex("#AEB8E8"));
 
         // Three gauges, one per fill method: a radial ring, a horizontal bar and a vertical meter.
-        var ringBack = Ui(scenes, "Ring Back", panel, new Vector2(0.5f, 0.5f), new Vector2(-340f, -45f), new Vector2(130f, 130f)).GameObject.AddComponent<Image>();
+        var ringBack = UiKit.Rect(scenes, "Ring Back", panel, new Vector2(0.5f, 0.5f), new Vector2(-340f, -45f), new Vector2(130f, 130f)).GameObject.AddComponent<Image>();
         ringBack.Sprite = ProceduralArt.SpriteOf(ProceduralArt.Ring(128, 18f));
         ringBack.Color = Color.White.WithAlpha(0.15f);
-        var ring = Ui(scenes, "Ring", panel, new Vector2(0.5f, 0.5f), new Vector2(-340f, -45f), new Vector2(130f, 130f)).GameObject.AddComponent<Image>();
+        var ring = UiKit.Rect(scenes, "Ring", panel, new Vector2(0.5f, 0.5f), new Vector2(-340f, -45f), new Vector2(130f, 130f)).GameObject.AddComponent<Image>();
         ring.Sprite = ringBack.Sprite;
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
@@ -264,20 +265,9 @@ internal static class ShowcaseScene
         buttonComponent.OnClick.AddListener(behaviour.OnPlay);
     }
 
-    private static RectTransform Ui(SceneManager scenes, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rect = scenes.CreateObject(name, parent, isUi: true).RectTransform!;
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
-
     private static Text Label(SceneManager scenes, Transform parent, string name, Vector2 position, Vector2 size, string value, int fontSize, Color color)
     {
-        var text = Ui(scenes, name, parent, new Vector2(0.5f, 0.5f), position, size).GameObject.AddComponent<Text>();
+        var text = UiKit.Rect(scenes, name, parent, new Vector2(0.5f, 0.5f), position, size).GameObject.AddComponent<Text>();
         text.Value = value;
         text.FontSize = fontSize;
         text.Color = color;
@@ -290,9 +280,9 @@ internal static class ShowcaseScene
     /// <summary>A faint back with a filled gauge of the same rectangle on top; returns the gauge.</summary>
     private static Image Gauge(SceneManager scenes, string name, RectTransform parent, Vector2 position, Vector2 size, FillMethod method, Color color, float backAlpha)
     {
-        var back = Ui(scenes, name + " Back", parent, new Vector2(0.5f, 0.5f), position, size).GameObject.AddComponent<Image>();
+        var back = UiKit.Rect(scenes, name + " Back", parent, new Vector2(0.5f, 0.5f), position, size).GameObject.AddComponent<Image>();
         back.Color = Color.White.WithAlpha(backAlpha);
-        var gauge = Ui(scenes, name, parent, new Vector2(0.5f, 0.5f), position, size).GameObject.AddComponent<Image>();
+        var gauge = UiKit.Rect(scenes, name, parent, new Vector2(0.5f, 0.5f), position, size).GameObject.AddComponent<Image>();
         gauge.Type = ImageType.Filled;
         gauge.FillMethod = method;
         gauge.Color = color;
