@@ -70,8 +70,8 @@ public sealed class PhysicsWorld
         PrewarmContacts(PrewarmedContactBodies);
     }
 
-    /// <summary>Bodies overlapped once at the start: their n(n−1)/2 pairs fill the contact pools (528 for 33).</summary>
-    private const int PrewarmedContactBodies = 33;
+    /// <summary>Bodies overlapped once at the start: their n(n−1)/2 pairs fill the contact pools (1128 for 48).</summary>
+    private const int PrewarmedContactBodies = 48;
 
     /// <summary>
     /// The back end makes a contact object for each new pair of overlapping fixtures and keeps finished ones for
