@@ -69,4 +69,25 @@ public sealed class BoxCollider : Collider
         float hy = MathF.Max(MathF.Abs(_size.Y) * scale.Y, 0.002f) * 0.5f * PhysicsWorld.Scale;
         return new PolygonShape(PolygonTools.CreateRectangle(hx, hy, offset, angle), density);
     }
+
+    internal override bool ReshapeInPlace(Shape shape, AVector2 offset, float angle, AVector2 scale)
+    {
+        if (shape is not PolygonShape polygon || polygon.Vertices.Count != 4) return false;
+        float hx = MathF.Max(MathF.Abs(_size.X) * scale.X, 0.002f) * 0.5f * PhysicsWorld.Scale;
+        float hy = MathF.Max(MathF.Abs(_size.Y) * scale.Y, 0.002f) * 0.5f * PhysicsWorld.Scale;
+        // Each corner keeps its place in the list and moves out or in along the box's own axes: the shape keeps
+        // its corners in an order of its own, and its edge normals (which only turn with the angle, the one it was
+        // built with) stay right for that order.
+        float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+        var vertices = polygon.Vertices;
+        for (int i = 0; i < 4; i++)
+        {
+            float dx = vertices[i].X - offset.X, dy = vertices[i].Y - offset.Y;
+            float lx = cos * dx + sin * dy, ly = -sin * dx + cos * dy;
+            vertices[i] = Corner(lx < 0f ? -hx : hx, ly < 0f ? -hy : hy);
+        }
+        return true;
+
+        AVector2 Corner(float x, float y) => new(offset.X + cos * x - sin * y, offset.Y + sin * x + cos * y);
+    }
 }

@@ -62,4 +62,12 @@ public class CircleCollider : Collider
         float r = MathF.Max(_radius * MathF.Max(scale.X, scale.Y), 1e-4f) * PhysicsWorld.Scale;
         return new CircleShape(r, density) { Position = offset };
     }
+
+    internal override bool ReshapeInPlace(Shape shape, AVector2 offset, float angle, AVector2 scale)
+    {
+        if (shape is not CircleShape circle) return false;
+        circle.Radius = MathF.Max(_radius * MathF.Max(scale.X, scale.Y), 1e-4f) * PhysicsWorld.Scale;
+        circle.Position = offset;
+        return true;
+    }
 }

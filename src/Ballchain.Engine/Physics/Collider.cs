@@ -79,6 +79,12 @@ public abstract class Collider : Component
     /// <summary>Makes the physics shape, in physics units, placed by <paramref name="offset"/> and <paramref name="angle"/> in its body.</summary>
     internal abstract Shape CreateShape(AVector2 offset, float angle, AVector2 scale, float density);
 
+    /// <summary>
+    /// Gives a shape made by <see cref="CreateShape"/> the size and place the same arguments would make, without a
+    /// new shape; false when this shape cannot be changed that way.
+    /// </summary>
+    internal abstract bool ReshapeInPlace(Shape shape, AVector2 offset, float angle, AVector2 scale);
+
     protected void MarkShapeChanged()
     {
         _poseVersion = int.MinValue;

@@ -409,6 +409,7 @@ public sealed class PhysicsWorld
         var rb = FindBody(c);
         if (c.Fixture is null || c.NeedsRebuild || c.Attached != rb)
         {
+            if (c.Fixture is not null && c.Attached == rb && Reshape(c, rb)) return;
             Build(c, rb);
             return;
         }
@@ -518,6 +519,69 @@ public sealed class PhysicsWorld
         ApplyFilter(c);
     }
 
+    /// <summary>
+    /// Gives the collider's existing fixture its new size, centre, trigger flag and material in place, or returns
+    /// false when only a new fixture will do. Walls resized at each spawn and pickups shrinking away would otherwise
+    /// make a fixture (and its shape, proxies and vertex lists) every time.
+    /// </summary>
+    private bool Reshape(Collider c, Rigidbody? rb)
+    {
+        var fixture = c.Fixture!;
+        var body = fixture.Body;
+        if (body is null) return false;
+        var t = c.Transform;
+        var scale = Collider.FlatScale(t);
+        AVector2 offset;
+        float angle;
+        if (rb is not null)
+        {
+            if (body != rb.Body || c.OwnBody is not null) return false;
+            if (c.GameObject == rb.GameObject)
+            {
+                offset = new AVector2(c.Center.X * scale.X * Scale, c.Center.Y * scale.Y * Scale);
+                angle = 0f;
+            }
+            else
+            {
+                ChildPlacement(c, rb, out offset, out angle);
+            }
+        }
+        else
+        {
+            if (body != c.OwnBody) return false;
+            offset = new AVector2(c.Center.X * scale.X * Scale, c.Center.Y * scale.Y * Scale);
+            angle = 0f;
+        }
+        // A shape that moved or turned in its body is made anew: its centre of mass and edge normals change too.
+        if (offset != c.BuiltOffset || angle != c.BuiltAngle) return false;
+        if (!c.ReshapeInPlace(fixture.Shape, offset, angle, scale)) return false;
+
+        fixture.IsSensor = c.IsTrigger;
+        ApplyMaterial(c, fixture);
+        c.NeedsRebuild = false;
+        c.BuiltScale = scale;
+        c.BuiltOffset = offset;
+        c.BuiltAngle = angle;
+        c.SyncedVersion = t.Version;
+        if (rb is not null)
+        {
+            ApplyMass(rb);
+            // Putting the body where it is moves its proxies to the new shape's box at once.
+            var pos = body.Position;
+            body.SetTransform(ref pos, body.Rotation);
+            body.Awake = true;
+        }
+        else
+        {
+            var p = t.Position;
+            var pos = new AVector2(p.X * Scale, p.Y * Scale);
+            body.SetTransform(ref pos, Collider.AngleZ(t.Rotation)); // moves the proxies to the new box too
+            body.Enabled = true; // it may come back from being put away
+        }
+        ApplyFilter(c);
+        return true;
+    }
+
     private static void ChildPlacement(Collider c, Rigidbody rb, out AVector2 offset, out float angle)
     {
         var rbT = rb.Transform;
@@ -603,7 +667,7 @@ public sealed class PhysicsWorld
         if (t.Version == c.SyncedVersion) return;
         c.SyncedVersion = t.Version;
         var scale = Collider.FlatScale(t);
-        if (scale != c.BuiltScale) { Build(c, c.Attached); return; }
+        if (scale != c.BuiltScale) { if (!Reshape(c, c.Attached)) Build(c, c.Attached); return; }
         if (c.OwnBody is { } own)
         {
             var p = t.Position;

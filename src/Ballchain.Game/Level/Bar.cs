@@ -18,8 +18,6 @@ public sealed class Bar : SpawnItem
 
     private float width = 0.16f;
 
-    private bool sized;
-
     /// <summary>Length of the wall; a new length resizes the picture and the box.</summary>
     public float Height
     {
@@ -57,14 +55,7 @@ public sealed class Bar : SpawnItem
             var scale = imageRectTransform.Transform.LocalScale;
             imageRectTransform.Size = new Vector2(width / (scale.X == 0f ? 1f : scale.X), height / (scale.Y == 0f ? 1f : scale.Y));
         }
-        if (boxCollider is null) return;
-        var size = new Vector3(width, height - 0.16f, 0f);
-        if (!sized)
-        {
-            sized = true;
-            boxCollider.Size = size;
-            return;
-        }
-        boxCollider = BoxSizes.Select(boxCollider, size);
+        // The physics resizes the box's shape in place, so a reused wall takes its new length without garbage.
+        if (boxCollider is not null) boxCollider.Size = new Vector3(width, height - 0.16f, 0f);
     }
 }

@@ -41,11 +41,10 @@ public sealed class Mixer : SpawnItem
     /// <summary>How far a short mixer slides, and the seconds each way.</summary>
     public const float SlideTravel = 4f, SlideDuration = 2f;
 
-    /// <summary>The blade's box in use (a blade keeps one box per length it has had, see <see cref="BoxSizes"/>).</summary>
+    /// <summary>The blade's box (resized in place with the blade's length).</summary>
     public BoxCollider? BladeBox
     {
         get => bladeBox ??= Transform.ChildCount > 1 ? Transform.GetChild(1).GameObject.GetComponent<BoxCollider>() : null;
-        private set => bladeBox = value;
     }
 
     private BoxCollider? bladeBox;
@@ -87,7 +86,7 @@ public sealed class Mixer : SpawnItem
         {
             var bladeObject = Transform.GetChild(1).GameObject;
             if (bladeObject.GetComponent<SpriteRenderer>() is { } picture) picture.Size = new Vector2(picture.Size.X, blade);
-            if (BladeBox is { } box) BladeBox = BoxSizes.Select(box, new Vector3(box.Size.X, blade, box.Size.Z));
+            if (BladeBox is { } box) box.Size = new Vector3(box.Size.X, blade, box.Size.Z);
         }
     }
 

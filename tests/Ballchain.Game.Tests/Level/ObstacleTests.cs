@@ -24,10 +24,13 @@ public class ObstacleTests
     }
 
     [Fact]
-    public void AWallReusedAtHeightsItHadBeforeSwitchesBoxesInsteadOfRebuildingOne()
+    public void AWallReusedAtOtherHeightsResizesItsOneBoxInPlace()
     {
         var f = new LevelFixture();
         var bar = f.Field.Bars.CreateBar();
+        bar.Transform.Position = new Vector3(60f, 20f, 0f);
+        f.Frame();
+        var box = bar.boxCollider!;
         var boxes = new List<BoxCollider>();
         float[] heights = [2f, 4f, 6f, 2f, 6f, 4f, 2f];
         foreach (float h in heights)
@@ -36,12 +39,13 @@ public class ObstacleTests
             f.Frame();
             boxes.Clear();
             bar.GameObject.GetComponents(boxes);
-            var enabled = Assert.Single(boxes, b => b.Enabled);
-            Assert.Same(bar.boxCollider, enabled);
-            Assert.Equal(h - 0.16f, enabled.Size.Y, 4);
+            Assert.Same(box, Assert.Single(boxes));
+            Assert.Equal(h - 0.16f, box.Size.Y, 4);
+            // The physics finds the wall just inside its new ends and not just beyond them.
+            float end = (h - 0.16f) * 0.5f;
+            Assert.Same(box, f.Engine.Physics.OverlapPoint(new Vector2(60f, 20f + end - 0.05f)));
+            Assert.Null(f.Engine.Physics.OverlapPoint(new Vector2(60f, 20f + end + 0.05f)));
         }
-        // One box for the template's first size and one per height met since.
-        Assert.Equal(4, boxes.Count);
     }
 
     private static float TurnedZ(Mixer m)
