@@ -1,3 +1,4 @@
+using Ballchain.Engine;
 using Ballchain.Engine.Platform;
 using Ballchain.Game.Core;
 using Ballchain.Game.Util;
@@ -38,7 +39,8 @@ public sealed class PlayerDataManager : GenericSingleton<PlayerDataManager>
         if (loaded is null)
         {
             SetAsideUnloadableSave();
-            var now = DateTime.Now;
+            // The running engine's clock, so tests and replays can pin the install date.
+            var now = GameEngine.Current?.Clock.LocalNow ?? SystemWallClock.Instance.LocalNow;
             loaded = new TallowfenPlayerData { DateOfInstall = now, LastSessionTime = now };
         }
         playerData = loaded;
