@@ -1,8 +1,10 @@
 using Ballchain.Engine.Audio;
 using Ballchain.Engine.Tests.Rendering;
+using Ballchain.Engine.Tests.Support;
 
 namespace Ballchain.Engine.Tests.Audio;
 
+[Collection(AllocationCollection.Name)]
 public class AudioSourceTests
 {
     /// <summary>A clip of <paramref name="seconds"/> of a quiet square wave at 8 kHz.</summary>

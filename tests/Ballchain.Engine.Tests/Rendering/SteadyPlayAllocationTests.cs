@@ -1,10 +1,12 @@
 using System.Numerics;
 using Ballchain.Engine.Mathematics;
 using Ballchain.Engine.Rendering;
+using Ballchain.Engine.Tests.Support;
 
 namespace Ballchain.Engine.Tests.Rendering;
 
 /// <summary>Pooling checks: effects that keep running allocate nothing per frame once warm.</summary>
+[Collection(AllocationCollection.Name)]
 public class SteadyPlayAllocationTests
 {
     [Fact]
